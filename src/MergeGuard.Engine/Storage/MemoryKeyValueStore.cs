@@ -1,0 +1,43 @@
+namespace MergeGuard.Engine.Storage;
+
+/// <summary>An in-memory store for tests; <see cref="FlushCount"/> tells how often it was flushed.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+
+    public int FlushCount { get; private set; }
+
+    public bool HasKey(string key) => _strings.ContainsKey(key) || _ints.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        _ints.Remove(key);
+        _strings[key] = value ?? "";
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        _strings.Remove(key);
+        _ints[key] = value;
+    }
+
+    public void DeleteKey(string key)
+    {
+        _strings.Remove(key);
+        _ints.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        _strings.Clear();
+        _ints.Clear();
+    }
+
+    public void Flush() => FlushCount++;
+}
