@@ -1,0 +1,20 @@
+using MergeGuard.Engine.Core;
+using MergeGuard.Game.Core.Content;
+using MergeGuard.Game.Scenes;
+
+namespace MergeGuard.Game;
+
+/// <summary>Wires the game into a host: loads the content, registers the screens and opens the loading screen.</summary>
+public static class GameApp
+{
+    /// <summary>Throws <see cref="MergeGuard.Engine.Storage.ContentException"/> when the content is broken.</summary>
+    public static void Install(GameHost host, GameOptions options = null)
+    {
+        options ??= new GameOptions();
+        var content = GameContent.Load(host.Content);
+        host.RegisterScene(LoadingScreen.Name, h => LoadingScreen.Build(h, content, options));
+        host.RegisterScene(MainScreen.Name, h => MainScreen.Build(h, cheat: false));
+        host.RegisterScene(MainScreen.CheatName, h => MainScreen.Build(h, cheat: true));
+        host.LoadScene(LoadingScreen.Name);
+    }
+}

@@ -1,0 +1,8 @@
+namespace MergeGuard.Game.Heroes;
+
+public enum RarityType
+{
+    Common = 0,
+    Rare = 1,
+    Legendary = 2,
+}
