@@ -1,0 +1,118 @@
+using MergeGuard.Engine.Storage;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Heroes;
+using MergeGuard.Game.Tests.Support;
+using Newtonsoft.Json.Linq;
+
+namespace MergeGuard.Game.Tests.Core;
+
+[Collection("Host")]
+public class UserProfileManagerTests
+{
+    [Fact]
+    public void First_start_stores_a_new_profile_at_once_and_a_second_start_restores_it()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var host = TestHost.StartGame(store))
+        {
+            Assert.True(host.Logger().Contains("Create New Data: "));
+            Assert.True(store.HasKey(GameKeys.UserData));
+            Assert.Equal(1, store.FlushCount);
+            UserProfileManager.Instance.UserProfile.Energy = 42;
+            host.Pause(true);
+        }
+        using (var host = TestHost.StartGame(store))
+        {
+            Assert.True(host.Logger().Contains("Overwrite Data: "));
+            Assert.False(host.Logger().Contains("Create New Data: "));
+            Assert.Equal(42, UserProfileManager.Instance.UserProfile.Energy);
+        }
+    }
+
+    [Fact]
+    public void Pause_stamps_and_saves_resume_writes_nothing_and_a_deleted_document_stays_deleted()
+    {
+        var store = new MemoryKeyValueStore();
+        using var host = TestHost.StartGame(store);
+        var flushes = store.FlushCount;
+        host.Pause(true);
+        Assert.Equal(flushes + 1, store.FlushCount);
+        var saved = JObject.Parse(store.GetString(GameKeys.UserData));
+        Assert.Equal(host.Clock.LocalNow.Ticks, (long)saved["TimeStart"]);
+        host.Pause(false);
+        Assert.Equal(flushes + 1, store.FlushCount);
+
+        store.DeleteKey(GameKeys.UserData);
+        host.Pause(true);
+        Assert.False(store.HasKey(GameKeys.UserData));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"Energy\": \"lots\"}")]
+    [InlineData("[1, 2, 3]")]
+    public void An_unreadable_document_is_kept_aside_and_a_new_profile_starts(string broken)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(GameKeys.UserData, broken);
+        using var host = TestHost.StartGame(store);
+        Assert.Equal(broken, store.GetString(UserProfileManager.BrokenUserDataKey));
+        Assert.Contains(host.Logger().Recent, l => l.IsWarning && l.Text.Contains("could not be read"));
+        Assert.Equal(200, UserProfileManager.Instance.UserProfile.Energy);
+        Assert.NotEqual(broken, store.GetString(GameKeys.UserData));
+        Assert.Equal("Main", host.CurrentScene);
+    }
+
+    [Fact]
+    public void An_older_document_restores_the_keys_it_has_and_keeps_the_rest()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(GameKeys.UserData, "{\"Energy\": 7, \"TeamBattle\": [2, -1]}");
+        using var host = TestHost.StartGame(store);
+        var p = UserProfileManager.Instance.UserProfile;
+        Assert.Equal(7, p.Energy);
+        Assert.Equal(new[] { 2, -1 }, p.TeamBattle);
+        Assert.Equal(56, p.NumSlotUnlock);
+        Assert.True(p.IsSoundOn);
+    }
+
+    [Fact]
+    public void New_profile_copies_every_base_hero_and_unlocks_only_owned_ones()
+    {
+        var heroes = new List<HeroData>
+        {
+            new() { Id = 1, HeroName = "A", NumCard = 1 },
+            new() { Id = 2, HeroName = "B" },
+            new() { Id = 3, HeroName = "C", Stars = 1 },
+        };
+        var p = UserProfileManager.NewProfile(heroes);
+        Assert.Equal(new[] { 1, 2, 3 }, p.HeroesData.Select(h => h.Id));
+        Assert.Equal(new[] { 0, 2 }, p.HeroUnlock);
+        Assert.Same(heroes[0].SkillsData, p.HeroesData[0].SkillsData);
+        Assert.Equal((200f, 56), (p.Energy, p.NumSlotUnlock));
+        Assert.Equal(new[] { 0 }, p.TeamBattle);
+    }
+
+    [Fact]
+    public void Document_keys_follow_the_saved_format()
+    {
+        var json = JObject.Parse(ProfileJson.Serialize(UserProfileManager.NewProfile(new List<HeroData> { new() })));
+        var keys = json.Properties().Select(p => p.Name).ToArray();
+        Assert.Equal(new[]
+        {
+            "TimeStart", "TimeLast", "TimeRefill", "TimeSpecialOffer", "TutData", "IsRunRefill", "IsUnlockedSpecial",
+            "IsReceivedSpecial", "HasLegendary", "IsSoundOn", "IsMusicOn", "IdxCurMap", "IdxCurStage", "CurWallHp",
+            "ExpUsed", "CurLevel", "Exp", "Energy", "PrestigeCurrency", "HardCurrency", "Keys", "NumSlotUnlock",
+            "MergeBoardData", "RewardBoxDatas", "TeamBattle", "HeroUnlock", "HeroesData", "Purchased",
+        }, keys);
+        var hero = (JObject)json["HeroesData"]![0]!;
+        Assert.Equal(new[]
+        {
+            "StatsBattle", "Id", "_heroName", "_rarity", "_heroClass", "_health", "_dame", "_speedAtk", "_crtDame",
+            "_crtRate", "_cooldown", "_maxCrtDame", "_rateHealWall", "_stars", "_level", "_numCard", "_skillsData",
+            "_statsGrowth",
+        }, hero.Properties().Select(p => p.Name).ToArray());
+        Assert.Equal(JTokenType.Object, json["MergeBoardData"]!["InventoryData"]!.Type);
+    }
+}

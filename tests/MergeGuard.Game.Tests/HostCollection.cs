@@ -1,0 +1,1 @@
+[CollectionDefinition("Host", DisableParallelization = true)] public sealed class HostCollection { }
