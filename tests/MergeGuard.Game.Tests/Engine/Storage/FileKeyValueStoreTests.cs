@@ -1,0 +1,209 @@
+using System.Text;
+using MergeGuard.Engine.Storage;
+using Xunit;
+
+namespace MergeGuard.Game.Tests.Engine.Storage;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _warnings = new();
+
+    private string StorePath => _folder.File("store.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    private FileKeyValueStore Open() => new(StorePath, _warnings.Add);
+
+    private string[] CorruptFiles() =>
+        Directory.GetFiles(_folder.Path, "*" + FileKeyValueStore.CorruptSuffix + "*");
+
+    [Fact]
+    public void Values_survive_a_reopen_with_their_kind()
+    {
+        var big = new string('x', 100_000);
+        var first = Open();
+        Assert.Equal(StoreLoadOrigin.NewStore, first.LoadedFrom);
+        first.SetString("Empty", "");
+        first.SetString("Digits", "123");
+        first.SetString("DateLike", "2020-01-01T00:00:00Z");
+        first.SetString("Text", "héllo ✓ \"quoted\"\n\ttab {\"json\":1}");
+        first.SetString("Big", big);
+        first.SetInt("Zero", 0);
+        first.SetInt("Min", int.MinValue);
+        first.SetInt("Max", int.MaxValue);
+        first.Flush();
+
+        var store = Open();
+        Assert.Equal(StoreLoadOrigin.StoreFile, store.LoadedFrom);
+        Assert.Null(store.RecoveredFrom);
+        Assert.Empty(_warnings);
+        Assert.Equal("", store.GetString("Empty", "default"));
+        Assert.Equal("123", store.GetString("Digits"));
+        Assert.Equal(0, store.GetInt("Digits", 0));
+        Assert.Equal("2020-01-01T00:00:00Z", store.GetString("DateLike"));
+        Assert.Equal("héllo ✓ \"quoted\"\n\ttab {\"json\":1}", store.GetString("Text"));
+        Assert.Equal(big, store.GetString("Big"));
+        Assert.True(store.HasKey("Zero"));
+        Assert.Equal(int.MinValue, store.GetInt("Min"));
+        Assert.Equal(int.MaxValue, store.GetInt("Max"));
+        Assert.Equal("default", store.GetString("Max", "default"));
+    }
+
+    [Fact]
+    public void The_file_is_one_object_with_sorted_keys()
+    {
+        var store = Open();
+        store.SetString("UserData", "{\"a\":1}");
+        store.SetInt("Counter", 5);
+        store.Flush();
+
+        Assert.Equal("{\"Counter\":5,\"UserData\":\"{\\\"a\\\":1}\"}", File.ReadAllText(StorePath));
+    }
+
+    public static TheoryData<string> Stores => new() { "memory", "file" };
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Setting_a_key_replaces_its_value_and_kind(string kind)
+    {
+        IKeyValueStore store = kind == "memory" ? new MemoryKeyValueStore() : Open();
+        store.SetInt("K", 3);
+        store.SetString("K", "three");
+        Assert.Equal(-1, store.GetInt("K", -1));
+        Assert.Equal("three", store.GetString("K"));
+        store.SetString("Null", null);
+        Assert.Equal("", store.GetString("Null", "default"));
+        store.DeleteKey("K");
+        Assert.False(store.HasKey("K"));
+        Assert.Equal("gone", store.GetString("K", "gone"));
+        store.DeleteAll();
+        Assert.False(store.HasKey("Null"));
+    }
+
+    [Fact]
+    public void Flush_keeps_the_previous_file_as_the_backup_and_leaves_no_temporary_file()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        store.Flush();
+        Assert.False(File.Exists(StorePath + FileKeyValueStore.BackupSuffix));
+        store.SetInt("A", 2);
+        store.Flush();
+        store.Flush();
+
+        Assert.Equal("{\"A\":2}", File.ReadAllText(StorePath));
+        Assert.Equal("{\"A\":2}", File.ReadAllText(StorePath + FileKeyValueStore.BackupSuffix));
+        Assert.False(File.Exists(StorePath + FileKeyValueStore.TempSuffix));
+    }
+
+    [Fact]
+    public void Opening_removes_a_temporary_file_left_by_an_interrupted_save()
+    {
+        File.WriteAllText(StorePath, "{\"A\":1}");
+        File.WriteAllText(StorePath + FileKeyValueStore.TempSuffix, "{\"A\":2, \"trunc");
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("A"));
+        Assert.False(File.Exists(StorePath + FileKeyValueStore.TempSuffix));
+        Assert.Empty(_warnings);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        var data = new TheoryData<string, byte[]>();
+        foreach (var text in new[]
+                 {
+                     "", "   ", "{", "{\"A\":", "{\"A\":1", "not json", "[1,2]", "\"text\"", "{\"A\":1.5}",
+                     "{\"A\":null}", "{\"A\":true}", "{\"A\":{}}", "{\"A\":[1]}", "{\"A\":12345678901}", "{\"A\":1} {}",
+                 })
+            data.Add(text, Encoding.UTF8.GetBytes(text));
+        data.Add("invalid UTF-8", new byte[] { (byte)'{', (byte)'"', (byte)'A', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}' });
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_store_file_is_kept_aside_and_the_backup_restored(string label, byte[] content)
+    {
+        File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, "{\"A\":7,\"S\":\"seven\"}");
+        File.WriteAllBytes(StorePath, content);
+
+        var store = Open();
+
+        Assert.Equal(StoreLoadOrigin.Backup, store.LoadedFrom);
+        Assert.Equal(7, store.GetInt("A"));
+        Assert.Equal("seven", store.GetString("S"));
+        var aside = Assert.Single(CorruptFiles());
+        Assert.StartsWith(StorePath + FileKeyValueStore.CorruptSuffix, aside);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(StorePath), label);
+        Assert.Contains(_warnings, w => w.Contains(aside, StringComparison.Ordinal));
+        Assert.Equal(_warnings, store.LoadWarnings);
+        Assert.Contains(Path.GetFileName(aside), store.RecoveredFrom);
+
+        store.Flush();
+        _warnings.Clear();
+        var reopened = Open();
+        Assert.Equal(StoreLoadOrigin.StoreFile, reopened.LoadedFrom);
+        Assert.Equal(7, reopened.GetInt("A"));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void A_missing_store_file_with_a_backup_restores_the_backup()
+    {
+        // What a kill between the two renames of a save leaves behind.
+        File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, "{\"A\":7}");
+        File.WriteAllText(StorePath + FileKeyValueStore.TempSuffix, "{\"A\":8}");
+
+        var store = Open();
+
+        Assert.Equal(StoreLoadOrigin.Backup, store.LoadedFrom);
+        Assert.Equal(7, store.GetInt("A"));
+        Assert.Empty(CorruptFiles());
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void Unreadable_store_and_backup_are_both_kept_and_the_store_starts_empty()
+    {
+        File.WriteAllText(StorePath, "{broken");
+        File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, "{also broken");
+
+        var store = Open();
+
+        Assert.Equal(StoreLoadOrigin.EmptyAfterFailure, store.LoadedFrom);
+        Assert.False(store.HasKey("A"));
+        Assert.NotNull(store.RecoveredFrom);
+        var kept = CorruptFiles().Select(File.ReadAllText).OrderBy(t => t, StringComparer.Ordinal);
+        Assert.Equal(new[] { "{also broken", "{broken" }, kept);
+    }
+
+    [Fact]
+    public void Files_kept_aside_in_the_same_second_do_not_overwrite_each_other()
+    {
+        File.WriteAllText(StorePath, "first bad");
+        Assert.Equal(StoreLoadOrigin.EmptyAfterFailure, Open().LoadedFrom);
+        File.WriteAllText(StorePath, "second bad");
+        Assert.Equal(StoreLoadOrigin.EmptyAfterFailure, Open().LoadedFrom);
+
+        var kept = CorruptFiles().Select(File.ReadAllText).OrderBy(t => t, StringComparer.Ordinal);
+        Assert.Equal(new[] { "first bad", "second bad" }, kept);
+    }
+
+    [Fact]
+    public void DeleteAll_and_flush_leave_an_empty_store_on_disk()
+    {
+        var store = Open();
+        store.SetString("UserData", "{}");
+        store.Flush();
+        store.DeleteAll();
+        store.Flush();
+
+        var reopened = Open();
+        Assert.Equal(StoreLoadOrigin.StoreFile, reopened.LoadedFrom);
+        Assert.False(reopened.HasKey("UserData"));
+    }
+}
