@@ -37,7 +37,8 @@ internal sealed class ServicesFixture : IDisposable
         if (adSettings != null) Host.SetService(adSettings);
         if (analytics != null) Host.SetService(analytics);
 
-        Managers = Host.Root.Add(new Node("GameManager"));
+        // Stands in for the game manager's node, which its manager keeps across the screen change.
+        Managers = Host.Root.Add(new Node("GameManager") { Persistent = true });
         Managers.Add(new Node("UserProfileManager")).AddComponent<UserProfileManager>();
         var ui = Host.Root.Add(new Node("UILoading"));
         WaitOverlay = ui.Add(new Sprite("LoadingAds", "ui/dim") { Size = Host.Screen.Size, HitTestable = true });
