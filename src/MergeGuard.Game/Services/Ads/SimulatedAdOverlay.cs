@@ -15,6 +15,7 @@ public static class SimulatedAdOverlay
     public const string PanelName = "AdPanel";
     public const string CountdownName = "AdCountdown";
     public const string CloseName = "AdClose";
+    public const string ProgressName = "AdProgress";
     public const string BannerName = "AdBanner";
 
     public static readonly Vector2 PanelSize = new(8.6f, 11f);
@@ -23,7 +24,8 @@ public static class SimulatedAdOverlay
     /// <summary>Standard banner: 320 x 50 density-independent pixels, drawn at 2 units per 100 of them.</summary>
     public static readonly Vector2 BannerSize = new(6.4f, 1f);
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.85f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.78f);
+    private static readonly Color BarBackTint = Color.FromHex("#0E1628");
     private static readonly Color PanelTint = Color.FromHex("#1F2B47");
     private static readonly Color TitleColor = Color.FromHex("#FFD23F");
     private static readonly Color TextColor = Color.White;
@@ -52,10 +54,25 @@ public static class SimulatedAdOverlay
         AddText(panel, "AdUnit", new Vector2(0, top - 4.4f), advert.AdUnitId, 0.3f, HintColor);
 
         Label countdown = null;
+        Sprite progress = null;
         if (advert.Kind == AdKind.Rewarded)
         {
             countdown = AddText(panel, CountdownName, new Vector2(0, -0.6f), "", 0.8f, TextColor);
-            AddText(panel, "AdHint", new Vector2(0, -2.4f), "Closing now earns no reward", 0.36f, HintColor);
+            var barSize = new Vector2(PanelSize.X - 2.2f, 0.32f);
+            var barBack = panel.Add(new Sprite("AdProgressBack", "ui/bar_back")
+            {
+                LocalPosition = new Vector2(0, -1.7f),
+                Size = barSize,
+                Tint = BarBackTint,
+            });
+            progress = barBack.Add(new Sprite(ProgressName, "ui/bar_fill")
+            {
+                Size = barSize,
+                Fill = FillMethod.Horizontal,
+                FillAmount = 0,
+                Tint = TitleColor,
+            });
+            AddText(panel, "AdHint", new Vector2(0, -2.6f), "Closing now earns no reward", 0.36f, HintColor);
         }
         else
         {
@@ -71,7 +88,7 @@ public static class SimulatedAdOverlay
         close.Add(new Label("Text", "X") { FontSize = 0.6f, Size = CloseSize });
         close.AddListener(advert.Close);
 
-        var view = overlay.AddComponent(new SimulatedAdView(advert, countdownSeconds, countdown));
+        var view = overlay.AddComponent(new SimulatedAdView(advert, countdownSeconds, countdown, progress));
         if (countdown != null) view.ShowRemaining(countdownSeconds);
         return overlay;
     }
@@ -91,7 +108,7 @@ public static class SimulatedAdOverlay
         };
         AddText(banner, "AdTitle", new Vector2(-BannerSize.X / 2 + 0.6f, 0), "AD", 0.5f, TitleColor);
         AddText(banner, "AdFormat", Vector2.Zero, "Banner advert", 0.38f, TextColor);
-        banner.AddComponent(new SimulatedAdView(advert, 0f, null));
+        banner.AddComponent(new SimulatedAdView(advert, 0f, null, null));
         return banner;
     }
 

@@ -12,11 +12,13 @@ public sealed class SimulatedAdView : Component
     private readonly SimulatedAdvert _advert;
     private readonly float _countdownSeconds;
     private readonly Label _countdown;
+    private readonly Sprite _progress;
     private double _shownAt = -1;
     private int _shownSeconds = -1;
 
-    internal SimulatedAdView(SimulatedAdvert advert, float countdownSeconds, Label countdown)
+    internal SimulatedAdView(SimulatedAdvert advert, float countdownSeconds, Label countdown, Sprite progress)
     {
+        _progress = progress;
         _advert = advert;
         _countdownSeconds = countdownSeconds;
         _countdown = countdown;
@@ -30,7 +32,10 @@ public sealed class SimulatedAdView : Component
     {
         KeepOnTop();
         if (_countdown == null || _advert.HasEarnedReward) return;
-        var remaining = _countdownSeconds - (Host.Time.RealTime - _shownAt);
+        var elapsed = Host.Time.RealTime - _shownAt;
+        var remaining = _countdownSeconds - elapsed;
+        if (_progress != null)
+            _progress.FillAmount = _countdownSeconds <= 0 ? 1f : (float)(elapsed / _countdownSeconds);
         if (remaining > 1e-6)
         {
             ShowRemaining(remaining);

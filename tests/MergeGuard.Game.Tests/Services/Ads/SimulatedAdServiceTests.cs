@@ -28,8 +28,10 @@ public sealed class SimulatedAdServiceTests
         Assert.Same(close, f.Host.Input.HitTest(close.WorldCenter));
 
         Assert.Equal("Reward in 5", countdown.Text);
+        var progress = Assert.IsType<Sprite>(panel.FindDeep(SimulatedAdOverlay.ProgressName));
         f.Seconds(1);
         Assert.Equal("Reward in 4", countdown.Text);
+        Assert.Equal(0.2f, progress.FillAmount, 0.01f);
         f.Seconds(4.05);
         Assert.Equal("Reward earned!", countdown.Text);
         Assert.NotNull(f.Overlay);
