@@ -1,4 +1,8 @@
+using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Platform;
+using MergeGuard.Engine.Time;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.Services;
 using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.Services.Social;
@@ -49,5 +53,25 @@ public sealed class ServicesInstallerTests
         Assert.Same(ads, AdsManager.Instance);
         Assert.Same(analytics, AnalyticsManager.Instance);
         Assert.False(ads.IsDestroyed);
+    }
+
+    [Fact]
+    public void Installed_beside_the_loading_screen_the_services_pay_a_rewarded_advert_on_the_main_screen()
+    {
+        using var host = new GameHost(new HostOptions { Clock = new ManualClock() });
+        GameApp.Install(host);
+        ServicesInstaller.Install(host, host.Root.FindChild("GameManager"));
+        host.RunSeconds(2.5f);
+        Assert.Equal("Main", host.CurrentScene);
+
+        var completed = 0;
+        AdsManager.Instance.RequestShowAd(AdKind.Rewarded, () => completed++);
+        Assert.True(UILoading.Instance.IsWaitAdsShown);
+        host.RunSeconds(0.6f);
+        Assert.Same(host.Root.FindChild("AdOverlay"), host.Root.Children[^1]);
+        host.RunSeconds(5.2f);
+
+        Assert.Equal(1, completed);
+        Assert.False(UILoading.Instance.IsWaitAdsShown);
     }
 }
