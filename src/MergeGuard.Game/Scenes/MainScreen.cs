@@ -1,6 +1,4 @@
-using System.Numerics;
 using MergeGuard.Engine.Core;
-using MergeGuard.Game.Services;
 using MergeGuard.Engine.Scene;
 
 namespace MergeGuard.Game.Scenes;
@@ -15,20 +13,19 @@ public static class MainScreen
     {
         var screen = host.Root.Add(new Node(cheat ? CheatName : Name) { Size = host.Screen.Size });
         var layout = new MainLayout(host.Screen);
-        var battle = screen.Add(new Sprite("BattleArea", "bg/0")
-        {
-            LocalPosition = layout.BattleCenter,
-            Size = layout.BattleSize,
-        });
-        battle.Add(new Node("Figures"));
-        RewardedAdProof.Build(battle, new Vector2(-layout.Width / 2 + 1.3f, layout.BattleSize.Y / 2 - 0.8f));
+        var modes = BattleAreaBuilder.Build(screen, layout, host);
         screen.Add(new Sprite("BoardArea", "ui/board_back")
         {
             LocalPosition = layout.BoardCenter,
             Size = layout.BoardAreaSize,
         });
         var ui = ResourceBarBuilder.Build(screen, layout);
-        PopupLayerBuilder.Build(screen, host.Screen);
+        var popups = PopupLayerBuilder.Build(screen, host.Screen);
+        BattlePopupsBuilder.Build(popups, host.Screen);
+        MapsPopupBuilder.Build(popups, host.Screen);
         ui.Node.SetAsLastSibling();
+        ui._modes = modes;
+        BattleAreaBuilder.BuildExpIcons(screen, modes);
+        BattleAreaBuilder.BuildFader(screen, host.Screen, modes);
     }
 }

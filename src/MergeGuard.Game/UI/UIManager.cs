@@ -2,7 +2,9 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Battle;
 using MergeGuard.Game.Core.Singletons;
+using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
 
 namespace MergeGuard.Game.UI;
@@ -22,10 +24,40 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
     public Label _txtLevel;
     public Button BtnQuit;
 
+    /// <summary>The special-offer icon; the battle entry shows it while an offer runs.</summary>
+    public Node BtnSpecialOffer;
+
+    /// <summary>The battle area's modes, buttons and stage bar.</summary>
+    public UIMainModes _modes;
+
+    public BattleController BattleController => _modes?.BattleController;
+    public FakeBattleController FakeBattleController => _modes?.FakeBattleController;
+    public UIStageBar UIStageBar => _modes?.UIStageBar;
+    public UIFaderController UIFader => _modes?.UIFader;
+
     protected override void Start()
     {
         UpdateCurrency();
         BtnQuit?.AddListener(OnQuitClick);
+        _modes?.StartMainScreen();
+    }
+
+    public void OnBattleClick(bool isStart) => _modes?.OnBattleClick(isStart);
+    public void OnHomeClick(bool isStart) => _modes?.OnHomeClick(isStart);
+    public void InitBattle() => _modes?.InitBattle();
+    public void InitHome() => _modes?.InitHome();
+    public void ShowBG() => _modes?.ShowBG();
+    public void OnSettingsClick(bool hidenOtherPop) => _modes?.OnSettingsClick(hidenOtherPop);
+    public void OnMapClick(bool hidenOtherPop) => _modes?.OnMapClick(hidenOtherPop);
+    public void OnInfoItemsClick(bool hidenOtherPop) => _modes?.OnInfoItemsClick(hidenOtherPop);
+    public void OnRewardClick(bool hidenOtherPop) => _modes?.OnRewardClick(hidenOtherPop);
+
+    /// <summary>The exit-the-battle question (the resource bar's close button asks about quitting the game instead).</summary>
+    public void OnQuitClick(bool hidenOtherPop) => _modes?.OnQuitClick(hidenOtherPop);
+
+    public void ShowIconSpecialOffer()
+    {
+        if (BtnSpecialOffer != null) BtnSpecialOffer.Active = true;
     }
 
     public void UpdateCurrency()

@@ -14,6 +14,7 @@ public class UIPopupManagerTests
     {
         var host = TestHost.StartGame();
         var manager = UIPopupManager.Instance;
+        manager._popups.RemoveAll(p => p.type == PopupType.Map);
         var map = PopupLayerBuilder.Shell<PopupData>(manager.Node, host.Screen, "PopupMap", PopupType.Map, new Vector2(8, 10));
         manager._popups.Add(map);
         return (host, manager, map);

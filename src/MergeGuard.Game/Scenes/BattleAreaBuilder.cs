@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using MergeGuard.Engine.Animation;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Battle;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.UI.Battle;
+
+namespace MergeGuard.Game.Scenes;
+
+/// <summary>
+/// The battle area at the top of the main screen: the map backgrounds, the stage battle (fence, heroes,
+/// enemy templates, arrows), the idle battle's panel, the floating numbers, the stage bar and the mode
+/// buttons, with the mode switch that runs them.
+/// </summary>
+public static class BattleAreaBuilder
+{
+    public static readonly Vector2 ButtonSize = new(1.5f, 0.7f);
+
+    public static UIMainModes Build(Node screen, MainLayout layout, GameHost host) =>
+        Build(screen, layout, BattleTables.Load(host.Content), MapCount(host));
+
+    public static UIMainModes Build(Node screen, MainLayout layout, BattleTables tables, int mapCount)
+    {
+        var size = layout.BattleSize;
+        var area = screen.Add(new Node("BattleArea") { LocalPosition = layout.BattleCenter, Size = size });
+        var places = new BattleLayout(tables.Settings, size);
+        var modes = area.AddComponent<UIMainModes>();
+
+        for (int m = 0; m < Math.Max(1, mapCount); m++)
+        {
+            var bg = area.Add(new Sprite("BG_" + Text(m), "bg/" + Text(m)) { Size = size });
+            bg.Active = m == 0;
+            modes._bg.Add(bg);
+        }
+
+        var battle = area.AddComponent<BattleController>();
+        var fake = area.AddComponent<FakeBattleController>();
+        battle._fakeBattle = fake;
+        modes._battleController = battle;
+        modes._fakeBattleController = fake;
+        var attackCycle = tables.Settings.EnemyAttackCycle;
+
+        var region = area.Add(new Node("BattleRegion") { Size = size });
+        battle._battleRegion = region;
+        battle._posStartMove = Marker(region, "PosStartMove", places.StartMove);
+        battle._posAttack = Marker(region, "PosAttack", places.AttackLine);
+        battle._fence = BuildFence(region, places, battle);
+        var spawns = region.Add(new Node("SpawnPoints"));
+        for (int i = 0; i < BattleLayout.Lanes; i++) battle._posRandomEnemies.Add(Marker(spawns, "Spawn_" + Text(i), places.SpawnPoint(i)));
+        var slots = region.Add(new Node("TeamPositions"));
+        for (int i = 0; i < tables.Settings.TeamSlots; i++) battle._posTeamBattle.Add(Marker(slots, "Slot_" + Text(i), places.HeroSlot(i)));
+        var heroes = region.Add(new Node("Heroes"));
+        battle._rootEnemies = region.Add(new Node("Enemies"));
+        var arrows = region.Add(new Node("Arrows"));
+        battle._uiBattleSkill = region.Add(new Node("UIBattleSkill")
+        {
+            LocalPosition = new Vector2(0, -size.Y / 2 + 0.5f),
+            Size = new Vector2(size.X, 0.9f),
+        });
+        battle._enemyFactory = new EnemyFactory(battle, fake, attackCycle);
+        for (int k = 0; k < tables.Enemies.Count; k++)
+            battle._enemiesPfb.Add(battle._enemyFactory.CreateTemplate(battle._rootEnemies, k, tables.Enemies[k]));
+
+        var panel = area.Add(new Node("FakeBattlePanel") { Size = size, Active = false });
+        fake._panelFakeBattle = panel;
+        panel.Add(new Sprite("Fence", "ui/fence") { LocalPosition = places.FenceCenter, Size = places.FenceSize });
+        fake._txtHealth = panel.Add(new Label("TxtHealth", "") { LocalPosition = places.FenceBarCenter, FontSize = 0.3f, Size = new Vector2(2.4f, 0.4f) });
+        var idleSlots = panel.Add(new Node("TeamPositions"));
+        for (int i = 0; i < tables.Settings.TeamSlots; i++) fake._posHero.Add(Marker(idleSlots, "Slot_" + Text(i), places.HeroSlot(i)));
+        var idleSpawns = panel.Add(new Node("SpawnPoints"));
+        for (int i = 0; i < BattleLayout.Lanes; i++) fake._posRandomEnemies.Add(Marker(idleSpawns, "Spawn_" + Text(i), places.SpawnPoint(i)));
+        var idleHeroes = panel.Add(new Node("Heroes"));
+        fake._rootEnemies = panel.Add(new Node("Enemies"));
+        var idleArrows = panel.Add(new Node("Arrows"));
+        fake._enemyFactory = new EnemyFactory(battle, fake, attackCycle);
+        for (int k = 0; k < tables.IdleEnemies.Count; k++)
+            fake._enemiesPfb.Add(fake._enemyFactory.CreateTemplate(fake._rootEnemies, k, tables.IdleEnemies[k]));
+
+        var heroCount = HeroCount();
+        for (int h = 0; h < heroCount; h++)
+        {
+            battle._heroesPfb.Add(BuildHero(heroes, arrows, h, battle, fake, tables.Settings));
+            fake._heroesPfb.Add(BuildHero(idleHeroes, idleArrows, h, battle, fake, tables.Settings));
+        }
+
+        var numbers = area.Add(new Node("DamageNumbers"));
+        battle._damageNumbers = numbers.AddComponent<DamageNumbers>();
+
+        BuildHud(area, modes, battle, fake);
+        return modes;
+    }
+
+    /// <summary>The experience icons fly over everything to the resource bar, so they live on the screen's top layer.</summary>
+    public static ExpIcons BuildExpIcons(Node screen, UIMainModes modes)
+    {
+        var icons = screen.Add(new Node("ExpIcons")).AddComponent<ExpIcons>();
+        modes._battleController._expIcons = icons;
+        return icons;
+    }
+
+    /// <summary>The screen-wide fader, above everything; it swallows taps while a mode switch runs.</summary>
+    public static UIFaderController BuildFader(Node screen, ScreenInfo info, UIMainModes modes)
+    {
+        var fader = screen.Add(new Sprite("Fader", "ui/fader")
+        {
+            Size = info.Size,
+            Tint = Color.Black,
+            HitTestable = true,
+            Opacity = 0,
+            Active = false,
+        });
+        var controller = fader.AddComponent<UIFaderController>();
+        modes._fadeController = controller;
+        return controller;
+    }
+
+    private static FenceController BuildFence(Node region, BattleLayout places, BattleController battle)
+    {
+        var fenceNode = region.Add(new Sprite("Fence", "ui/fence") { LocalPosition = places.FenceCenter, Size = places.FenceSize });
+        var shadow = fenceNode.Add(new Sprite("Shadow", "ui/fence")
+        {
+            Size = places.FenceSize,
+            Tint = new Color(0.15f, 0.05f, 0.05f, 0.6f),
+            Fill = FillMethod.Vertical,
+            FillAmount = 0,
+        });
+        var power = shadow.AddComponent<UIPowerShadow>();
+        power._shadow = shadow;
+        var healing = fenceNode.Add(new Sprite("FxHealing", "fx/heal") { Size = new Vector2(1.2f, 1.2f), Active = false });
+
+        var barBack = region.Add(new Sprite("FenceBar", "ui/bar_back") { LocalPosition = places.FenceBarCenter, Size = new Vector2(2.4f, 0.36f) });
+        var fill = barBack.Add(new Sprite("Fill", "ui/bar_fill") { Size = barBack.Size, Fill = FillMethod.Horizontal });
+        var bar = barBack.AddComponent<HealthBar>();
+        bar._fill = fill;
+        var text = barBack.Add(new Label("TxtHealth", "") { FontSize = 0.28f, Size = barBack.Size });
+
+        var fence = fenceNode.AddComponent<FenceController>();
+        fence._uiShadow = power;
+        fence._fxHealing = healing;
+        fence._healthBar = bar;
+        fence._txtHealth = text;
+        fence._posAttack = Marker(region, "FencePoint", places.FencePoint);
+        fence._battle = battle;
+        return fence;
+    }
+
+    private static HeroController BuildHero(Node parent, Node arrows, int index, BattleController battle, FakeBattleController fake,
+        Core.Tables.BattleSettingsData settings)
+    {
+        var node = parent.Add(new Node("Hero_" + Text(index)) { Size = new Vector2(BattleLayout.HeroSize, BattleLayout.HeroSize), Active = false });
+        var figure = node.Add(new Sprite("Figure", "hero/" + Text(index) + "/0") { Size = node.Size });
+        var skeleton = BattleAnimations.AddFigureClips(figure.AddComponent<SkeletonAnimation>(), settings.HeroAttackCycle);
+        var launch = node.Add(new Node("LaunchPoint") { LocalPosition = BattleLayout.LaunchOffset });
+
+        var hero = new HeroController
+        {
+            _id = index,
+            _battle = battle,
+            _fakeBattle = fake,
+            _fxBuffAspd = Effect(node, "FxBuffAspd", "fx/buff_aspd"),
+            _fxBuffCrtRate = Effect(node, "FxBuffCrtRate", "fx/buff_crt"),
+            _fxBuffCooldown = Effect(node, "FxBuffCooldown", "fx/buff_cooldown"),
+        };
+        var seek = new SeekEnemy { _heroBase = hero };
+        hero._seekEnemy = seek;
+        var chr = new HeroCharacterController
+        {
+            _hero = hero,
+            _skeletonChr = skeleton,
+            _figure = figure,
+            _rootArrows = arrows,
+            _posStartArrow = launch,
+        };
+        var template = ArrowController.Create(arrows);
+        template.Speed = settings.ArrowSpeed;
+        chr._arrowPfb.Add(template);
+        hero._chrController = chr;
+        figure.AddComponent(chr);
+        node.AddComponent(hero);
+        node.AddComponent(seek);
+        return hero;
+    }
+
+    private static void BuildHud(Node area, UIMainModes modes, BattleController battle, FakeBattleController fake)
+    {
+        var top = area.Size.Y / 2;
+        var left = -area.Size.X / 2;
+        var right = area.Size.X / 2;
+
+        var stageBar = area.Add(new Sprite("StageBar", "ui/pill") { LocalPosition = new Vector2(0, top - 0.45f), Size = new Vector2(4.2f, 0.7f) });
+        var bar = stageBar.AddComponent<UIStageBar>();
+        bar._battle = battle;
+        bar._fakeBattle = fake;
+        bar._txtStageProgress = stageBar.Add(new Label("TxtStageProgress", "") { LocalPosition = new Vector2(0, 0.08f), FontSize = 0.32f, Size = new Vector2(3.6f, 0.4f) });
+        var barBack = stageBar.Add(new Sprite("ProgressBar", "ui/bar_back") { LocalPosition = new Vector2(0, -0.22f), Size = new Vector2(3.4f, 0.14f) });
+        bar._progressBarObj = barBack;
+        bar._progressBar = barBack.Add(new Sprite("Fill", "ui/bar_fill") { Size = barBack.Size, Fill = FillMethod.Horizontal, FillAmount = 0 });
+        bar._iconBoss = stageBar.Add(new Sprite("IconBoss", "ui/boss_mark")
+        {
+            LocalPosition = new Vector2(2.35f, 0),
+            Size = new Vector2(0.55f, 0.5f),
+            Tint = new Color(1f, 0.82f, 0.2f),
+            Active = false,
+        });
+        modes._uiStageBar = bar;
+        battle._uiStageBar = bar;
+
+        modes._btnBack = HudButton(area, "BtnBack", new Vector2(left + 0.95f, top - 0.5f), "Home", () => modes.OnHomeClick(false));
+        modes._btnMap = HudButton(area, "BtnMap", new Vector2(left + 0.95f, top - 1.35f), "Map", () => modes.OnMapClick(false));
+        modes._btnExitBattle = HudButton(area, "BtnExitBattle", new Vector2(right - 0.95f, top - 0.5f), "Exit", () => modes.OnQuitClick(false));
+        modes._btnBattle = HudButton(area, "BtnBattle", new Vector2(right - 0.95f, top - 0.5f), "Battle", () => modes.OnBattleClick(false));
+        modes._btnReward = HudButton(area, "BtnReward", new Vector2(right - 0.95f, top - 1.35f), "Chest", () => modes.OnRewardClick(false),
+            "ui/chest_button");
+        modes._btnUpgrade = HudButton(area, "BtnUpgrade", new Vector2(right - 0.95f, top - 2.2f), "Heroes", () => modes.Tabs?.ClickTab(1));
+        modes._btnBattle.Active = false;
+        modes._btnReward.Active = false;
+        modes._btnUpgrade.Active = false;
+    }
+
+    private static Button HudButton(Node parent, string name, Vector2 at, string caption, Action onClick, string picture = "ui/button")
+    {
+        var b = UiLayout.Button(parent, name, at, ButtonSize, caption, picture, 0.32f);
+        b.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A named point; every container of the area sits at the area's origin, so area units are local units.</summary>
+    private static Node Marker(Node parent, string name, Vector2 areaPosition) =>
+        parent.Add(new Node(name) { LocalPosition = areaPosition });
+
+    private static Node Effect(Node parent, string name, string picture) =>
+        parent.Add(new Sprite(name, picture) { Size = new Vector2(1.3f, 1.3f), Active = false });
+
+    private static int HeroCount()
+    {
+        var profiles = UserProfileManager.IsInstanceValid() ? UserProfileManager.Instance : null;
+        if (profiles == null) return 0;
+        return Math.Max(profiles.HeroesDataBase.Count, profiles.UserProfile.HeroesData.Count);
+    }
+
+    private static int MapCount(GameHost host) =>
+        GameConfigManager.IsInstanceValid() ? GameConfigManager.Instance.Maps.Count : 0;
+
+    private static string Text(int i) => i.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Numerics;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.UI.Popups;
+
+namespace MergeGuard.Game.Scenes;
+
+/// <summary>The map list popup; its rows are made on its first opening.</summary>
+public static class MapsPopupBuilder
+{
+    public static readonly Vector2 RowSize = new(7.6f, 1.9f);
+    public const float RowStep = 2.05f;
+
+    public static UIMapsPopup Build(UIPopupManager manager, ScreenInfo info)
+    {
+        var p = PopupLayerBuilder.Shell<UIMapsPopup>(manager.Node, info, "UIMapsPopup", PopupType.Map, new Vector2(8.4f, 13.4f));
+        UiLayout.Text(p.board, "TxtTitle", new Vector2(0, 6.1f), "Areas", 0.65f, new Vector2(7.6f, 0.9f));
+        var list = p.board.Add(new Node("List") { LocalPosition = new Vector2(0, 4.6f) });
+        p.CreateRow = i => Row(list, i, manager);
+        manager._popups.Add(p);
+        return p;
+    }
+
+    private static UIItemMapController Row(Node list, int index, UIPopupManager manager)
+    {
+        var name = "Map_" + index.ToString(CultureInfo.InvariantCulture);
+        var row = list.Add(new Sprite(name, "ui/panel") { LocalPosition = new Vector2(0, -index * RowStep), Size = RowSize });
+        var c = row.AddComponent<UIItemMapController>();
+        c._avatar = row.Add(new Sprite("Avatar") { LocalPosition = new Vector2(-2.7f, 0), Size = new Vector2(1.6f, 1.6f) });
+        c._txtArea = UiLayout.Text(row, "TxtArea", new Vector2(0.2f, 0.45f), "", 0.45f, new Vector2(3.6f, 0.6f));
+        var barBack = row.Add(new Sprite("ProgressBar", "ui/bar_back") { LocalPosition = new Vector2(0.2f, -0.25f), Size = new Vector2(3.6f, 0.3f) });
+        c._progressBar = barBack.Add(new Sprite("Fill", "ui/bar_fill") { Size = barBack.Size, Fill = FillMethod.Horizontal });
+        c._txtProgress = UiLayout.Text(barBack, "TxtProgress", Vector2.Zero, "", 0.24f, barBack.Size);
+        c._border = row.Add(new Sprite("Border", "ui/border") { Size = RowSize + new Vector2(0.15f, 0.15f), Tint = new Color(1f, 0.85f, 0.3f) });
+        c._btnOverlay = row.Add(new Button("BtnOverlay", null) { Size = RowSize });
+        c._btnClose = UiLayout.Button(row, "BtnClose", new Vector2(3.3f, 0.55f), new Vector2(0.6f, 0.6f), null, "ui/close");
+        c._btnClose.AddListener(manager.Hiden);
+        return c;
+    }
+}

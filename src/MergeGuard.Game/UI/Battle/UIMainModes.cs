@@ -1,0 +1,207 @@
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Battle;
+using MergeGuard.Game.Core.Audio;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Services.Ads;
+using MergeGuard.Game.Services.Analytics;
+using MergeGuard.Game.UI.Popups;
+
+namespace MergeGuard.Game.UI.Battle;
+
+/// <summary>
+/// The battle area's two modes: battle mode (a stage battle of the current stage) and home mode (the
+/// idle battle above the board), switched behind a 1 s fade out and a 1 s fade in; the backgrounds,
+/// the stage bar, and the buttons that lead between the modes and to the map list and the chest.
+/// </summary>
+public sealed class UIMainModes : Component
+{
+    public const int MainTab = 2;
+
+    public List<Sprite> _bg = new();
+    public Button _btnReward;
+    public Button _btnBack;
+    public Button _btnUpgrade;
+    public Button _btnBattle;
+    public Button _btnMap;
+    public Button _btnExitBattle;
+    public BattleController _battleController;
+    public FakeBattleController _fakeBattleController;
+    public UIFaderController _fadeController;
+    public UIStageBar _uiStageBar;
+    public string quitTitle = "Notice";
+    public string quitContent = "Are you sure you want to exit the battle?";
+
+    private bool _switching;
+
+    /// <summary>The tab bar (set by the board); the mode set-ups select its main tab.</summary>
+    public IMainTabs Tabs { get; set; }
+
+    public bool IsBattleMode { get; private set; }
+    public bool IsSwitching => _switching;
+    public BattleController BattleController => _battleController;
+    public FakeBattleController FakeBattleController => _fakeBattleController;
+    public UIFaderController UIFader => _fadeController;
+    public UIStageBar UIStageBar => _uiStageBar;
+
+    private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
+    private static UIPopupManager Popups => UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
+
+    /// <summary>The main screen starts: the battle is set up and the game opens in battle mode.</summary>
+    public void StartMainScreen()
+    {
+        if (!HasCurrentMap()) return;
+        _battleController.InitBattle();
+        OnBattleClick(true);
+    }
+
+    /// <summary>The current map's record exists; without content there is no battle to run.</summary>
+    public bool HasCurrentMap()
+    {
+        var content = Host.Content;
+        var profiles = UserProfileManager.Instance;
+        if (content != null && profiles != null && content.Exists(UserProfile.MapName(profiles.UserProfile.IdxCurMap))) return true;
+        Host.Log.Warning("No map record for the current map; the battle area stays empty");
+        return false;
+    }
+
+    public void OnBattleClick(bool isStart)
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        if (isStart)
+        {
+            InitBattle();
+            _battleController.SpawnEnemies();
+            return;
+        }
+        if (_switching) return;
+        _switching = true;
+        _fadeController.Show();
+        _fadeController.FadeHide(() =>
+        {
+            InitBattle();
+            _fadeController.FadeShow(() =>
+            {
+                _fadeController.Hide();
+                _switching = false;
+                _battleController.SpawnEnemies();
+            });
+        });
+    }
+
+    public void InitBattle()
+    {
+        var battle = _battleController;
+        battle.ClearEnemies();
+        Popups?.Hiden();
+        battle.IsBattleClose = false;
+        _fakeBattleController.StopFakeBattle();
+        battle.InitBattle();
+        ShowBG();
+        battle.Show();
+        IsBattleMode = true;
+        ShowModeButtons(battle: true);
+        _uiStageBar?.UpdateStage(Profile.IdxCurStage + 1);
+        Tabs?.ClickTab(MainTab);
+        UIManagerOrNull()?.UpdateCurrency();
+    }
+
+    public void OnHomeClick(bool isStart)
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        if (isStart)
+        {
+            InitHome();
+            return;
+        }
+        if (_switching) return;
+        _switching = true;
+        Popups?.Hiden();
+        _fadeController.Show();
+        _fadeController.FadeHide(() =>
+        {
+            InitHome();
+            _fadeController.FadeShow(() =>
+            {
+                _fadeController.Hide();
+                _switching = false;
+            });
+        });
+    }
+
+    public void InitHome()
+    {
+        var battle = _battleController;
+        battle.IsBattleClose = true;
+        battle.Skills?.StopAllSkill();
+        var audio = AudioManager.Instance;
+        if (audio != null) audio.IsMergeTab = true;
+        Popups?.Hiden();
+        _fakeBattleController.StartFakeBattle();
+        ShowBG();
+        IsBattleMode = false;
+        ShowModeButtons(battle: false);
+        _uiStageBar?.UpdateStage(0);
+        battle.Hiden();
+        Tabs?.ClickTab(MainTab);
+    }
+
+    /// <summary>Battle mode offers leaving for home and the exit question; home mode the chest, the upgrade and the way back to battle.</summary>
+    private void ShowModeButtons(bool battle)
+    {
+        SetActive(_btnBack, battle);
+        SetActive(_btnExitBattle, battle);
+        SetActive(_btnReward, !battle);
+        SetActive(_btnUpgrade, !battle);
+        SetActive(_btnBattle, !battle);
+    }
+
+    public void ShowBG()
+    {
+        foreach (var bg in _bg) bg.Active = false;
+        var i = Profile.IdxCurMap;
+        if (i >= 0 && i < _bg.Count) _bg[i].Active = true;
+    }
+
+    public void OnSettingsClick(bool hidenOtherPop) => Open(PopupType.Setting, hidenOtherPop);
+
+    public void OnMapClick(bool hidenOtherPop) => Open(PopupType.Map, hidenOtherPop);
+
+    public void OnInfoItemsClick(bool hidenOtherPop) => Open(PopupType.InfoItems, hidenOtherPop);
+
+    /// <summary>The chest: a rewarded advert, and only when it pays out, the advert event and the reward popup.</summary>
+    public void OnRewardClick(bool hidenOtherPop)
+    {
+        if (hidenOtherPop) Popups?.Hiden();
+        AudioManager.Instance?.PlaySoundButtonClick();
+        AdsManager.Instance?.RequestShowAd(AdKind.Rewarded, onCompleted: () =>
+        {
+            if (AnalyticsManager.IsInstanceValid()) AnalyticsManager.Instance.SendEventAds(AdPlacement.ChestReward);
+            Popups?.Show(PopupType.Reward);
+        });
+    }
+
+    /// <summary>The exit question; yes starts the current wave over behind a fade.</summary>
+    public void OnQuitClick(bool hidenOtherPop)
+    {
+        var popups = Popups;
+        if (hidenOtherPop) popups?.Hiden();
+        AudioManager.Instance?.PlaySoundButtonClick();
+        popups?.ShowNotification(quitTitle, quitContent, () => OnBattleClick(false), null, "");
+    }
+
+    private static void Open(PopupType type, bool hidenOtherPop)
+    {
+        var popups = Popups;
+        if (hidenOtherPop) popups?.Hiden();
+        AudioManager.Instance?.PlaySoundButtonClick();
+        popups?.Show(type);
+    }
+
+    private static UIManager UIManagerOrNull() => UIManager.IsInstanceValid() ? UIManager.Instance : null;
+
+    private static void SetActive(Node node, bool active)
+    {
+        if (node != null) node.Active = active;
+    }
+}
