@@ -137,6 +137,9 @@ internal sealed class BattleFixture
 
     public BattleSettingsData Settings = new();
 
+    /// <summary>Hit points of the idle battle's enemies (one, as shipped).</summary>
+    public float IdleHealth = 1;
+
     public BattleFixture() => SetMaps(3, 3, new[] { BattleHarness.Grunt });
 
     /// <summary><paramref name="maps"/> open maps of <paramref name="stages"/> stages, each of one wave of <paramref name="wave"/> every 1 s.</summary>
@@ -169,7 +172,7 @@ internal sealed class BattleFixture
         var store = new InMemoryContentStore();
         for (int m = 0; m < Maps.Count; m++) store.Put(UserProfile.MapName(m), Maps[m]);
         store.Put(ContentTables.Enemies, Enemies);
-        store.Put(ContentTables.IdleEnemies, Enemies.Select(IdleCopy).ToList());
+        store.Put(ContentTables.IdleEnemies, Enemies.Select(e => IdleCopy(e, IdleHealth)).ToList());
         store.Put(ContentTables.BattleSettings, Settings);
         return store;
     }
@@ -182,12 +185,12 @@ internal sealed class BattleFixture
         _data = new EnemyData { _health = health, _dame = dame, _speed = speed, _speedAtk = aspd, ExpBonus = exp, _isBoss = boss },
     };
 
-    private static EnemyTemplateData IdleCopy(EnemyTemplateData t) => new()
+    private static EnemyTemplateData IdleCopy(EnemyTemplateData t, float health) => new()
     {
         Name = t.Name,
         _timeMoveStart = t._timeMoveStart,
         _speedMoveStart = t._speedMoveStart,
-        _data = new EnemyData { _health = 1, _dame = 0, _speed = t._data._speed, _speedAtk = t._data._speedAtk, ExpBonus = t._data.ExpBonus, _isBoss = t._data._isBoss },
+        _data = new EnemyData { _health = health, _dame = 0, _speed = t._data._speed, _speedAtk = t._data._speedAtk, ExpBonus = t._data.ExpBonus, _isBoss = t._data._isBoss },
     };
 
     public static HeroData Hero(int id, string name, float health, float dame, int numCard) => new()
