@@ -12,6 +12,7 @@ using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Heroes;
 using MergeGuard.Game.Scenes;
 using MergeGuard.Game.Services;
+using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Tests.Services;
 using MergeGuard.Game.Tests.Support;
 using MergeGuard.Game.UI;
@@ -90,6 +91,24 @@ internal sealed class BattleHarness : IDisposable
             Host.Tick(TestHost.Step);
         }
         throw new Xunit.Sdk.XunitException("condition not met within " + maxSeconds + " s");
+    }
+
+    /// <summary>Presses and releases the pointer at the node's centre; the tap lands next frame.</summary>
+    public void Tap(Node node)
+    {
+        Host.Input.PointerDown(node.WorldCenter);
+        Host.Input.PointerUp(node.WorldCenter);
+        Host.Tick(TestHost.Step);
+    }
+
+    /// <summary>Plays the rewarded advert on screen to its end (<paramref name="watch"/>) or closes it early.</summary>
+    public void FinishAdvert(bool watch)
+    {
+        var service = (SimulatedAdService)Host.GetService<IAdService>();
+        RunUntil(() => service.FullScreenShowing != null, 5);
+        Seconds(watch ? 5.2 : 1);
+        Tap(Host.Root.FindChild(SimulatedAdOverlay.OverlayName).FindDeep(SimulatedAdOverlay.CloseName));
+        Seconds(0.2);
     }
 
     /// <summary>Kills every enemy in play, one by one in list order.</summary>

@@ -1,0 +1,113 @@
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI.Popups;
+using static MergeGuard.Game.Tests.Battle.BattleFixture;
+using static MergeGuard.Game.Tests.Battle.BattleHarness;
+
+namespace MergeGuard.Game.Tests.Battle;
+
+[Collection("Host")]
+public sealed class ResultPopupTests
+{
+    private static List<RewardDataDefault> Rewards(params (RewardType Type, float Number)[] entries) =>
+        entries.Select(e => new RewardDataDefault { type = e.Type, Icon = "icon/" + e.Type.ToString().ToLowerInvariant(), Number = e.Number }).ToList();
+
+    [Fact]
+    public void The_congratulation_pays_the_next_stages_win_rewards_once_shows_them_and_no_other_types()
+    {
+        using var h = new BattleHarness(f =>
+        {
+            f.SetMaps(3, 2, new[] { Grunt });
+            f.Maps[1].StageDatas[0].waveRewardData.RewardWin = Rewards((RewardType.Energy, 50), (RewardType.Hard, 5),
+                (RewardType.Generator, 1), (RewardType.Key, 2));
+        }, p => p.IdxCurStage = 1);
+        var (energy, hard) = (h.Profile.Energy, h.Profile.HardCurrency);
+        h.ClearCurrentWave();
+
+        var popup = h.Popup<UICongratulationPopup>();
+        Assert.Equal(new[] { "x50", "x5", "x1", "x2" }, popup._rewardViews.Select(v => v.TxtNumber.Text));
+        Assert.True(popup._rewardViews.All(v => v.Node.Active));
+        Assert.Equal((energy + 50, hard + 5, 2f), (h.Profile.Energy, h.Profile.HardCurrency, h.Profile.Keys));
+        Assert.Equal(Utilities.GetNumberAbbreviation(h.Profile.HardCurrency), h.UI._txtHard.Text);
+        h.Seconds(1);
+        Assert.Equal((energy + 50, hard + 5), (h.Profile.Energy, h.Profile.HardCurrency));
+    }
+
+    [Fact]
+    public void The_win_popups_advert_leads_to_the_same_next_battle_and_pays_nothing_more()
+    {
+        using var h = new BattleHarness(f => f.Maps[0].StageDatas[0] = Stage(Wave(0.5f, Boss)));
+        h.ClearCurrentWave();
+        Assert.True(h.IsOpen(PopupType.Win));
+        var (energy, exp) = (h.Profile.Energy, h.Profile.Exp);
+
+        h.Popup<UIWinPopup>()._btnAds.Click();
+        h.FinishAdvert(watch: true);
+        Assert.Single(h.Analytics.Events, e => e.Name == "rv_finish" && e.Values["placement"] == "Win_Reward");
+        h.Seconds(2.1);
+        Assert.False(h.IsOpen(PopupType.Win));
+        Assert.True(h.Battle.IsSpawning);
+        Assert.Equal(1, h.Profile.IdxCurStage);
+        Assert.Equal((energy, exp), (h.Profile.Energy, h.Profile.Exp));
+    }
+
+    [Fact]
+    public void A_skipped_advert_on_the_win_popup_leaves_it_open()
+    {
+        using var h = new BattleHarness(f => f.Maps[0].StageDatas[0] = Stage(Wave(0.5f, Boss)));
+        h.ClearCurrentWave();
+        h.Popup<UIWinPopup>()._btnAds.Click();
+        h.FinishAdvert(watch: false);
+        h.Seconds(2.5);
+        Assert.True(h.IsOpen(PopupType.Win));
+        Assert.True(h.Battle.IsBattleClose);
+    }
+
+    [Fact]
+    public void The_lose_popup_shows_one_experience_entry_and_its_home_button_pays_it_after_the_stage_reset()
+    {
+        using var h = new BattleHarness(f =>
+        {
+            f.Enemies[Wall]._data._dame = 1000;
+            f.Enemies[Wall]._data._speed = 8;
+            f.SetMaps(3, 3, new[] { Wall });
+        }, p => p.IdxCurStage = 1);
+        h.RunUntil(() => h.IsOpen(PopupType.Lose), 20);
+        var lose = h.Popup<UILosePopup>();
+        Assert.Equal(("20", "icon/exp"), (lose._txtNumber.Text, lose._icon.Picture));
+        Assert.Equal(0, h.Profile.IdxCurStage);
+        var exp = h.Profile.Exp;
+        lose._btnHome.Click();
+        Assert.Equal(exp + 20, h.Profile.Exp);
+    }
+
+    [Fact]
+    public void The_map_list_shows_each_maps_progress_picture_and_border()
+    {
+        using var h = new BattleHarness(f =>
+        {
+            f.SetMaps(4, 10, new[] { Wall });
+            f.Maps[3].IsOpen = false;
+        }, p => (p.IdxCurMap, p.IdxCurStage) = (1, 4));
+        h.Modes._btnMap.Click();
+        Assert.True(h.IsOpen(PopupType.Map));
+        var rows = h.Popup<UIMapsPopup>().Rows;
+        Assert.Equal(new[] { "10 - 10", "10 - 5", "10 - 0", "10 - 0" }, rows.Select(r => r._txtProgress.Text));
+        Assert.Equal(new[] { 1f, 0.5f, 0f, 0f }, rows.Select(r => r._progressBar.FillAmount));
+        Assert.Equal(new[] { "Area 1", "Area 2", "Area 3", "Area 4" }, rows.Select(r => r._txtArea.Text));
+        Assert.Equal(new[] { false, true, false, false }, rows.Select(r => r._border.Active));
+        Assert.Equal(new[] { "map/0/on", "map/1/on", "map/2/off", "map/3/off" }, rows.Select(r => r._avatar.Picture));
+        var active = rows[0]._colorActive;
+        var inactive = rows[0]._colorInactive;
+        Assert.Equal(new[] { active, active, inactive, inactive }, rows.Select(r => r._avatar.Tint));
+        Assert.True(rows.All(r => r._btnClose.Active && r._btnOverlay.Interactable));
+
+        rows[2]._btnClose.Click();
+        h.Frames(2);
+        Assert.False(h.IsOpen(PopupType.Map));
+        h.Modes._btnMap.Click();
+        Assert.Same(rows, h.Popup<UIMapsPopup>().Rows);
+        Assert.Equal(4, h.Popup<UIMapsPopup>().Rows.Count);
+        Assert.False(GameManager.Instance.IsStagePassed);
+    }
+}
