@@ -1,0 +1,75 @@
+using System.Numerics;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Storage;
+using MergeGuard.Engine.Time;
+using MergeGuard.Game;
+using MergeGuard.Game.Battle;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.UI;
+
+namespace MergeGuard.Bench.Battle;
+
+/// <summary>The game on its shipped content, headless under a manual clock, run past the loading bar into the first battle.</summary>
+internal static class BattleBenchHost
+{
+    public const float Step = 1f / 60f;
+
+    public static GameHost Start()
+    {
+        var root = ContentStore.FindRoot() ?? throw new InvalidOperationException("content/data not found");
+        var host = new GameHost(new HostOptions
+        {
+            Clock = new ManualClock(),
+            Store = new MemoryKeyValueStore(),
+            Content = new ContentStore(root),
+            Sound = new QuietSound(),
+            Random = new SeededRandom(11),
+        });
+        GameApp.Install(host);
+        host.RunSeconds(2.2f, Step);
+        return host;
+    }
+
+    /// <summary>
+    /// Five heroes behind an unbreakable fence and <paramref name="enemies"/> enemies that cannot die, all
+    /// past the attack line: <paramref name="atFence"/> of them striking the fence, the rest walking too
+    /// slowly to arrive. Runs long enough for every pool and cache to fill.
+    /// </summary>
+    public static GameHost Field(int enemies, int atFence)
+    {
+        var host = Start();
+        var profile = UserProfileManager.Instance.UserProfile;
+        profile.TeamBattle = new List<int> { 0, 1, 2, 3, 4 };
+        for (int i = 0; i < 5; i++) profile.HeroesData[i].Health = 1e9f;
+        var battle = UIManager.Instance.BattleController;
+        UIManager.Instance.OnBattleClick(true);
+        battle.ClearEnemies();
+        host.RunSeconds(0.2f, Step);
+
+        var template = battle._enemiesPfb[0].Data;
+        template._health = 1e12f;
+        template._speed = 0.0005f;
+        var line = battle.PosAttack.Position.X;
+        var fence = battle.Fence.PosAttack.Position.X;
+        for (int i = 0; i < enemies; i++)
+        {
+            var e = battle.SpawnEnemy(0);
+            var y = battle._posRandomEnemies[i % battle._posRandomEnemies.Count].Position.Y;
+            if (i < atFence)
+            {
+                e.CancelMove();
+                e.Node.Position = new Vector2(fence - EnemyBase.ArrivalOffset, y);
+                e.Attack();
+            }
+            else
+            {
+                e.Node.Position = new Vector2(fence + 0.5f + (line - fence - 0.6f) * (i - atFence) / Math.Max(1, enemies - atFence), y);
+                e.CancelMove();
+                e._isMove = false;
+                e.Move();
+            }
+        }
+        host.RunSeconds(20f, Step);
+        return host;
+    }
+}
