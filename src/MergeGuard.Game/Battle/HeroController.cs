@@ -1,3 +1,4 @@
+using System.Globalization;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Heroes;
 
@@ -17,6 +18,8 @@ public sealed class HeroController : HeroBase
     public override void Setup(bool isFakeBattle)
     {
         _data = UserProfileManager.Instance.UserProfile.HeroesData[_id];
+        var figure = _chrController?._figure;
+        if (figure != null) figure.Picture = FigurePicture(_id, _data.Stars);
         HeroProgression.SetupStatsBattle(_data);
         _isFakeBattle = isFakeBattle;
         if (_seekEnemy != null)
@@ -32,6 +35,10 @@ public sealed class HeroController : HeroBase
         if (!isFakeBattle) SetupSkill();
         Idle();
     }
+
+    /// <summary>The archer's picture for its star count, "hero/{index}/{stars}".</summary>
+    public static string FigurePicture(int index, int stars) =>
+        "hero/" + index.ToString(CultureInfo.InvariantCulture) + "/" + stars.ToString(CultureInfo.InvariantCulture);
 
     public override void Idle() => _chrController?.Idle();
 

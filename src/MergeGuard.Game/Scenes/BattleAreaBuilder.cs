@@ -7,6 +7,7 @@ using MergeGuard.Game.Battle;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.UI.Battle;
+using MergeGuard.Game.UI.Screen;
 
 namespace MergeGuard.Game.Scenes;
 
@@ -89,7 +90,7 @@ public static class BattleAreaBuilder
         var numbers = area.Add(new Node("DamageNumbers"));
         battle._damageNumbers = numbers.AddComponent<DamageNumbers>();
 
-        BuildHud(area, modes, battle, fake);
+        BuildHud(screen, area, modes, battle, fake);
         return modes;
     }
 
@@ -151,7 +152,7 @@ public static class BattleAreaBuilder
         Core.Tables.BattleSettingsData settings)
     {
         var node = parent.Add(new Node("Hero_" + Text(index)) { Size = new Vector2(BattleLayout.HeroSize, BattleLayout.HeroSize), Active = false });
-        var figure = node.Add(new Sprite("Figure", "hero/" + Text(index) + "/0") { Size = node.Size });
+        var figure = node.Add(new Sprite("Figure", HeroController.FigurePicture(index, 0)) { Size = node.Size });
         var skeleton = BattleAnimations.AddFigureClips(figure.AddComponent<SkeletonAnimation>(), settings.HeroAttackCycle);
         var launch = node.Add(new Node("LaunchPoint") { LocalPosition = BattleLayout.LaunchOffset });
 
@@ -184,11 +185,16 @@ public static class BattleAreaBuilder
         return hero;
     }
 
-    private static void BuildHud(Node area, UIMainModes modes, BattleController battle, FakeBattleController fake)
+    /// <summary>The stage bar and the mode buttons, over the battle area inside the safe area.</summary>
+    private static void BuildHud(Node screen, Node area, UIMainModes modes, BattleController battle, FakeBattleController fake)
     {
+        var safe = screen.Add(new Node("SafeArea") { Size = screen.Size });
+        safe.AddComponent<UISafeArea>();
+        var hud = safe.Add(new Node("BattleHud") { LocalPosition = area.LocalPosition, Size = area.Size });
         var top = area.Size.Y / 2;
         var left = -area.Size.X / 2;
         var right = area.Size.X / 2;
+        area = hud;
 
         var stageBar = area.Add(new Sprite("StageBar", "ui/pill") { LocalPosition = new Vector2(0, top - 0.45f), Size = new Vector2(4.2f, 0.7f) });
         var bar = stageBar.AddComponent<UIStageBar>();

@@ -1,5 +1,6 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.UI.Screen;
 
 namespace MergeGuard.Game.Scenes;
 
@@ -12,6 +13,7 @@ public static class MainScreen
     public static void Build(GameHost host, bool cheat)
     {
         var screen = host.Root.Add(new Node(cheat ? CheatName : Name) { Size = host.Screen.Size });
+        screen.AddComponent<UICameraController>();
         var layout = new MainLayout(host.Screen);
         var modes = BattleAreaBuilder.Build(screen, layout, host);
         screen.Add(new Sprite("BoardArea", "ui/board_back")
