@@ -1,5 +1,6 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Time;
+using MergeGuard.Engine.Tweening;
 
 namespace MergeGuard.Game.Core;
 
@@ -12,6 +13,13 @@ public static class FunctionCommon
 
     /// <summary>Runs <paramref name="onDone"/> once after <paramref name="time"/> seconds of game time.</summary>
     public static ScheduleHandle DelayTime(float time, Action onDone) => Host.Scheduler.Delay(time, onDone);
+
+    /// <summary>
+    /// Animates a real number from <paramref name="startValue"/> to <paramref name="endValue"/> over
+    /// <paramref name="speed"/> seconds (a duration) with the default ease; the caller may set it to repeat.
+    /// </summary>
+    public static Tween ChangeValueFloat(float startValue, float endValue, float speed, Action<float> onUpdate) =>
+        Host.Tweens.Value(startValue, endValue, speed, onUpdate);
 
     /// <summary>(screen height / width) relative to 16:9 portrait; computed once per run.</summary>
     public static float newRatio

@@ -11,6 +11,21 @@ public static class MainScreen
 
     public static void Build(GameHost host, bool cheat)
     {
-        host.Root.Add(new Node(cheat ? CheatName : Name) { Size = host.Screen.Size });
+        var screen = host.Root.Add(new Node(cheat ? CheatName : Name) { Size = host.Screen.Size });
+        var layout = new MainLayout(host.Screen);
+        var battle = screen.Add(new Sprite("BattleArea", "bg/0")
+        {
+            LocalPosition = layout.BattleCenter,
+            Size = layout.BattleSize,
+        });
+        battle.Add(new Node("Figures"));
+        screen.Add(new Sprite("BoardArea", "ui/board_back")
+        {
+            LocalPosition = layout.BoardCenter,
+            Size = layout.BoardAreaSize,
+        });
+        var ui = ResourceBarBuilder.Build(screen, layout);
+        PopupLayerBuilder.Build(screen, host.Screen);
+        ui.Node.SetAsLastSibling();
     }
 }

@@ -1,4 +1,5 @@
 using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Tweening;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Singletons;
 
@@ -24,23 +25,11 @@ public sealed class UILoading : SingletonMonoAwake<UILoading>
         if (_splash != null) _splash.Active = true;
         if (_progress == null) return;
         _progress.FillAmount = 0;
-        Host.Scheduler.Start(FillBar());
-    }
-
-    private System.Collections.IEnumerator FillBar()
-    {
-        float t = 0;
-        while (t < LoadSeconds)
-        {
-            yield return null;
-            t += Host.Time.DeltaTime;
-            var x = Math.Min(1f, t / LoadSeconds);
-            _progress.FillAmount = x * (2 - x);
-        }
-        Host.LoadSceneAsync(NextScene, () =>
-        {
-            if (_splash != null) _splash.Active = false;
-        });
+        _progress.DoFillAmount(1f, LoadSeconds).OnComplete(() =>
+            Host.LoadSceneAsync(NextScene, () =>
+            {
+                if (_splash != null) _splash.Active = false;
+            }));
     }
 
     public void ShowWaitAdsLoading()

@@ -1,5 +1,4 @@
-using System.Globalization;
-using Newtonsoft.Json;
+using MergeGuard.Engine.Storage;
 
 namespace MergeGuard.Game.Core.Profile;
 
@@ -9,13 +8,8 @@ namespace MergeGuard.Game.Core.Profile;
 /// </summary>
 public static class ProfileJson
 {
-    public static JsonSerializerSettings Settings => new()
-    {
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-        Culture = CultureInfo.InvariantCulture,
-        FloatParseHandling = FloatParseHandling.Double,
-    };
+    public static string Serialize(UserProfile profile) => Json.Serialize(profile);
 
-    public static string Serialize(UserProfile profile) => JsonConvert.SerializeObject(profile, Settings);
+    /// <summary>Throws a Newtonsoft <c>JsonException</c> when the text is not a readable profile.</summary>
+    public static void Populate(string json, UserProfile profile) => Json.Populate(json, profile);
 }

@@ -42,7 +42,7 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
     {
         try
         {
-            JsonConvert.PopulateObject(text, UserProfile, ProfileJson.Settings);
+            ProfileJson.Populate(text, UserProfile);
             return true;
         }
         catch (JsonException)

@@ -1,0 +1,58 @@
+using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Tweening;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Core.Singletons;
+using MergeGuard.Game.UI.Popups;
+
+namespace MergeGuard.Game.UI;
+
+/// <summary>Runs the main screen: the resource bar, the floating gain text and the screen's buttons.</summary>
+public sealed class UIManager : SingletonMonoAwake<UIManager>
+{
+    public Sprite IconExp;
+    public Sprite IconEng;
+    public Sprite IconPrestige;
+    public Sprite IconHard;
+    public Sprite IconKeys;
+    public Label _txtResourceBonus;
+    public Label _txtEnergy;
+    public Label _txtPrestige;
+    public Label _txtHard;
+    public Label _txtLevel;
+    public Button BtnQuit;
+
+    protected override void Start()
+    {
+        UpdateCurrency();
+        BtnQuit?.AddListener(OnQuitClick);
+    }
+
+    public void UpdateCurrency()
+    {
+        var p = UserProfileManager.Instance.UserProfile;
+        if (_txtEnergy != null) _txtEnergy.Text = Utilities.GetNumberAbbreviation(p.Energy);
+        if (_txtPrestige != null) _txtPrestige.Text = Utilities.GetNumberAbbreviation(p.PrestigeCurrency);
+        if (_txtHard != null) _txtHard.Text = Utilities.GetNumberAbbreviation(p.HardCurrency);
+        if (_txtLevel != null) _txtLevel.Text = Utilities.GetNumberAbbreviation(p.Exp);
+    }
+
+    /// <summary>"+value" rising 0.2 units from a resource icon over 0.3 s, then cleared.</summary>
+    public void ShowTextResourceBonus(float value, Node posIconResource)
+    {
+        if (_txtResourceBonus == null || posIconResource == null) return;
+        var t = _txtResourceBonus;
+        t.DoKill();
+        t.Position = posIconResource.Position;
+        t.Text = "+" + value;
+        t.SetAsLastSibling();
+        t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
+            .OnComplete(() => t.Text = "");
+    }
+
+    private void OnQuitClick()
+    {
+        Core.Audio.AudioManager.Instance?.PlaySoundButtonClick();
+        UIPopupManager.Instance.ShowNotification("Notice", "Do you want to quit the game?", () => Host.RequestQuit());
+    }
+}

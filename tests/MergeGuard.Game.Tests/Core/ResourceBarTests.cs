@@ -1,0 +1,27 @@
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Tests.Support;
+using MergeGuard.Game.UI;
+
+namespace MergeGuard.Game.Tests.Core;
+
+[Collection("Host")]
+public class ResourceBarTests
+{
+    [Fact]
+    public void The_bar_shows_the_profile_in_short_form_after_each_update()
+    {
+        using var host = TestHost.StartGame();
+        var p = UserProfileManager.Instance.UserProfile;
+        p.Energy = 1500;
+        p.PrestigeCurrency = 12.5f;
+        p.HardCurrency = 2_000_000;
+        p.Exp = 999;
+        UIManager.Instance.UpdateCurrency();
+        string T(string name) => ((Label)host.Root.FindDeep(name)).Text;
+        var c = System.Globalization.CultureInfo.CurrentCulture;
+        Assert.Equal(MergeGuard.Game.Core.Utilities.GetNumberAbbreviation(1500f, c), T("TxtEnergy"));
+        Assert.Equal(("12.5", "999"), (T("TxtPrestige").Replace(',', '.'), T("TxtExp")));
+        Assert.EndsWith("M", T("TxtHard"));
+    }
+}
