@@ -1,0 +1,8 @@
+namespace MergeGuard.Engine.Platform;
+
+/// <summary>Screen edge a banner is docked to.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}
