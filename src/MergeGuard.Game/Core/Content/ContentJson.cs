@@ -32,7 +32,7 @@ public static class ContentJson
     {
         var serializer = JsonSerializer.Create(Settings());
         var text = new StringWriter(new StringBuilder(1024), CultureInfo.InvariantCulture) { NewLine = "\n" };
-        using (var writer = new JsonTextWriter(text))
+        using (var writer = new JsonTextWriter(text) { CloseOutput = false })
         {
             writer.Formatting = indented ? Formatting.Indented : Formatting.None;
             writer.Indentation = 2;
