@@ -5,6 +5,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Services;
 using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Scenes;
@@ -22,6 +23,7 @@ public static class LoadingScreen
         var config = host.Root.Add(new Node("GameConfigManager")).AddComponent<GameConfigManager>();
         host.Root.Add(new Node("AudioManager")).AddComponent<AudioManager>();
         content.ApplyTo(game, config, profiles, host.Pictures);
+        ServicesInstaller.Install(host, managers);
 
         var uiNode = host.Root.Add(new Node("UILoading"));
         var splash = uiNode.Add(new Sprite("Splash", "ui/splash") { Size = host.Screen.Size });

@@ -1,4 +1,6 @@
+using System.Numerics;
 using MergeGuard.Engine.Core;
+using MergeGuard.Game.Services;
 using MergeGuard.Engine.Scene;
 
 namespace MergeGuard.Game.Scenes;
@@ -19,6 +21,7 @@ public static class MainScreen
             Size = layout.BattleSize,
         });
         battle.Add(new Node("Figures"));
+        RewardedAdProof.Build(battle, new Vector2(-layout.Width / 2 + 1.3f, layout.BattleSize.Y / 2 - 0.8f));
         screen.Add(new Sprite("BoardArea", "ui/board_back")
         {
             LocalPosition = layout.BoardCenter,

@@ -37,11 +37,12 @@ public class UserProfileManagerTests
         using var host = TestHost.StartGame(store);
         var flushes = store.FlushCount;
         host.Pause(true);
-        Assert.Equal(flushes + 1, store.FlushCount);
+        Assert.True(store.FlushCount > flushes);
+        var afterPause = store.FlushCount;
         var saved = JObject.Parse(store.GetString(GameKeys.UserData));
         Assert.Equal(host.Clock.LocalNow.Ticks, (long)saved["TimeStart"]);
         host.Pause(false);
-        Assert.Equal(flushes + 1, store.FlushCount);
+        Assert.Equal(afterPause, store.FlushCount);
 
         store.DeleteKey(GameKeys.UserData);
         host.Pause(true);

@@ -13,8 +13,17 @@ public static class TestHost
         {
             Clock = clock ?? new ManualClock(),
             Store = store ?? new MemoryKeyValueStore(),
-            Content = content ?? TestMaps.Store(3, true, true, false),
+            Content = content ?? ShippedContent(),
         });
+
+    /// <summary>The repository's content/data, or a few bare maps while no content has been authored.</summary>
+    public static IContentStore ShippedContent()
+    {
+        var root = ContentStore.FindRoot();
+        return root != null && Directory.Exists(Path.Combine(root, "Maps"))
+            ? new ContentStore(root)
+            : TestMaps.Store(3, true, true, false);
+    }
 
     /// <summary>A host with the game installed and run past the loading bar onto the main screen.</summary>
     public static GameHost StartGame(IKeyValueStore store = null, IContentStore content = null, bool cheat = false)

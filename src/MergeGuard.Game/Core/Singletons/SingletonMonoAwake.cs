@@ -8,30 +8,13 @@ namespace MergeGuard.Game.Core.Singletons;
 /// </summary>
 public abstract class SingletonMonoAwake<T> : Component where T : SingletonMonoAwake<T>
 {
-    public static T Instance
-    {
-        get
-        {
-            var registry = SingletonRegistry.Current;
-            if (registry != null && registry.TryGet<T>(out var instance)) return instance;
-            registry?.Host.Log.Warning(typeof(T).Name + " is not created yet");
-            return null;
-        }
-    }
+    public static T Instance => SingletonLookup.RegisteredOrWarn<T>();
 
     public static bool IsInstanceValid() => SingletonRegistry.Current?.TryGet<T>(out _) == true;
 
     protected sealed override void Awake()
     {
-        var registry = SingletonRegistry.Current;
-        if (registry.TryGet<T>(out var existing) && !ReferenceEquals(existing, this))
-        {
-            Node.Destroy();
-            return;
-        }
-        registry.Register((T)this);
-        Node.Persistent = true;
-        OnAwake();
+        if (SingletonLookup.RegisterOrDestroy((T)this)) OnAwake();
     }
 
     protected virtual void OnAwake() { }
