@@ -29,6 +29,8 @@ public static class MainScreen
         });
         var ui = ResourceBarBuilder.Build(screen, layout);
         PopupLayerBuilder.Build(screen, host.Screen);
+        var board = BoardPageBuilder.Build(screen, layout, ui);
+        TabBarBuilder.Build(screen, layout, ui, board);
         ui.Node.SetAsLastSibling();
     }
 }
