@@ -162,6 +162,7 @@ public sealed class MergeBoardController : Component
         item.Node.DoMove(target.Node.Position, ItemBase.FlySpeed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(() =>
         {
             if (item.Version != version) return;
+            if (item.Cell != null) item.SnapTo(item.Cell);
             item.IsReady = true;
             item.CheckColorHighlight();
             UpdateProgressQuest();

@@ -44,10 +44,15 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
     /// <summary>Counts the times the view was taken from its pool, so a late callback can tell it was reused.</summary>
     public int Version { get; internal set; }
 
+    /// <summary>Placed and usable. Only a placed view takes pointer presses: one on its way lets them through to what lies below.</summary>
     public bool IsReady
     {
         get => _isReady;
-        set => _isReady = value;
+        set
+        {
+            _isReady = value;
+            if (Node != null) Node.HitTestable = value;
+        }
     }
 
     public bool IsSelected => _highlight != null && _highlight.Active;
@@ -98,7 +103,7 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
     {
         _mergeBoard = cellStart.Board;
         _isClick = true;
-        _isReady = setPlace;
+        IsReady = setPlace;
         Node.Active = true;
         Node.Scale = Vector2.One;
         Node.Rotation = 0;
@@ -106,8 +111,7 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         HidenHighlighAndOutline();
         UpdateAvatar();
         _cell = cellStart;
-        Node.Position = cellStart.Node.Position;
-        _oldPos = Node.Position;
+        SnapTo(cellStart);
         if (!setPlace) return;
         cellStart.SetInPlace(this);
         Node.Active = !cellStart.IsLock;
@@ -164,16 +168,15 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
     public virtual void SetInPlace(CellController cell)
     {
         if (_cell != null && _cell != cell && _cell.ItemPlace == this) _cell.SetReady();
-        Node.Position = cell.Node.Position;
+        SnapTo(cell);
         cell.SetInPlace(this);
-        _oldPos = Node.Position;
     }
 
     /// <summary>Snaps the view back onto its own cell.</summary>
     public void SetOldPostion()
     {
-        if (_cell != null) Node.Position = _cell.Node.Position;
-        _oldPos = Node.Position;
+        if (_cell != null) SnapTo(_cell);
+        else _oldPos = Node.Position;
         CheckColorHighlight();
     }
 
@@ -189,7 +192,7 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         other.OldPos = own.Node.Position;
         other.IsReady = false;
         // Neither view may be picked up while the two are on their way.
-        _isReady = false;
+        IsReady = false;
         var version = Version;
         var otherVersion = other.Version;
         Node.DoKill();
@@ -199,15 +202,23 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         {
             if (other.Version != otherVersion || Version != version) return;
             Node.DoKill();
-            Node.Position = _oldPos;
+            SnapTo(cellSwap);
+            other.SnapTo(own);
             other.IsReady = true;
-            _isReady = true;
+            IsReady = true;
             (own.Data.TimeRecharg, cellSwap.Data.TimeRecharg) = (cellSwap.Data.TimeRecharg, own.Data.TimeRecharg);
             own.SetInPlace(other);
             cellSwap.SetInPlace(this);
             other.CheckColorHighlight();
             CheckColorHighlight();
         });
+    }
+
+    /// <summary>Puts the view exactly on the cell (views and cells share one grid space) and makes that its return position.</summary>
+    public void SnapTo(CellController cell)
+    {
+        Node.LocalPosition = cell.Node.LocalPosition;
+        _oldPos = Node.Position;
     }
 
     public void ShowHighlight(bool show)
@@ -320,7 +331,7 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
     /// <summary>Delivery to an order: the view leaves its cell and flies to <paramref name="target"/> in 0.5 s.</summary>
     public void MoveToQuest(Node target)
     {
-        _isReady = false;
+        IsReady = false;
         HidenHighlighAndOutline();
         if (_cell != null && _cell.ItemPlace == this)
         {
