@@ -7,7 +7,7 @@ namespace MergeGuard.Game.Tests.Board.Support;
 /// A small board catalogue and chapter, laid out so that each rule has a case on it:
 /// <code>
 ///  row 0:  0 apple0  1 apple0  2 gem2*  3 gem2*  4 .       5 broken  6 .       7 .
-///  row 1:  8 energy2 9 .      10 apple1L 11 lock   12 .      13 exp1   14 .      15 .
+///  row 1:  8 batt2  9 .      10 apple1L 11 lock   12 .      13 star1  14 .      15 .
 ///  row 2: 16 seed1  17 seed1  18 lock   19 .      20 tree   21 .      22 temp   23 .
 ///  row 3: 24 apple1 25 .      26 .      27 .      28 .      29 .      30 .      31 .
 ///  row 4: 32 .      33 .      34 .      35 .      36 .      37 .      38 .      39 .
@@ -18,7 +18,7 @@ namespace MergeGuard.Game.Tests.Board.Support;
 /// </summary>
 public static class BoardFixture
 {
-    public const int Apple = 0, Energy = 1, Gem = 2, Exp = 3, Seed = 4;
+    public const int Apple = 0, Battery = 1, Gem = 2, Star = 3, Seed = 4;
     public const int Tree = 0, Temp = 1, Sprout = 2, Broken = 3;
 
     public const int TreeCooldown = 600;
@@ -27,9 +27,9 @@ public static class BoardFixture
     {
         var d = new DataManager();
         AddItem(d, Apple, "Apple", ItemType.Item, ResourceType.None, 5, canSell: true);
-        AddItem(d, Energy, "Energy", ItemType.Resource, ResourceType.Energy, 4);
+        AddItem(d, Battery, "Battery", ItemType.Resource, ResourceType.Energy, 4);
         AddItem(d, Gem, "Gem", ItemType.Item, ResourceType.None, 3);
-        AddItem(d, Exp, "Star", ItemType.Resource, ResourceType.Exp, 4);
+        AddItem(d, Star, "Star", ItemType.Resource, ResourceType.Exp, 4);
         AddItem(d, Seed, "Seed", ItemType.Item, ResourceType.None, 4);
 
         AddGenerator(d, new GeneratorData
@@ -62,7 +62,7 @@ public static class BoardFixture
             {
                 new CellItemData(0, Apple, 0), new CellItemData(1, Apple, 0),
                 new CellItemData(2, Gem, 2), new CellItemData(3, Gem, 2),
-                new CellItemData(8, Energy, 2), new CellItemData(13, Exp, 1),
+                new CellItemData(8, Battery, 2), new CellItemData(13, Star, 1),
                 new CellItemData(16, Seed, 1), new CellItemData(17, Seed, 1),
                 new CellItemData(24, Apple, 1), new CellItemData(47, Apple, 0),
             },

@@ -4,7 +4,7 @@ using MergeGuard.Game.Tests.Board.Support;
 using MergeGuard.Game.Tests.Support;
 using static MergeGuard.Game.Tests.Board.Support.BoardFixture;
 
-namespace MergeGuard.Game.Tests.Board;
+namespace MergeGuard.Game.Tests.Board.Items;
 
 [Collection("Host")]
 public sealed class DragAndMergeTests
@@ -117,7 +117,7 @@ public sealed class DragAndMergeTests
         g.Settle();
 
         Assert.Same(apple, g.ItemOn(9));
-        Assert.Equal((Energy, 2), (g.ItemOn(8).IdItem, g.ItemOn(8).RankItem));
+        Assert.Equal((Battery, 2), (g.ItemOn(8).IdItem, g.ItemOn(8).RankItem));
         Assert.False(g.Cell(0).IsReady);
     }
 

@@ -4,7 +4,7 @@ using MergeGuard.Game.Tests.Board.Support;
 using MergeGuard.Game.UI.Popups;
 using static MergeGuard.Game.Tests.Board.Support.BoardFixture;
 
-namespace MergeGuard.Game.Tests.Board;
+namespace MergeGuard.Game.Tests.Board.Generators;
 
 [Collection("Host")]
 public sealed class GeneratorTests
