@@ -42,6 +42,17 @@ internal static class Startup
             return FailureExitCode;
         }
 
-        using (session) return loop(session);
+        using (session)
+        {
+            try
+            {
+                return loop(session);
+            }
+            catch (Exception e)
+            {
+                session.Log.Warning("MergeGuard: stopped by an error: " + e);
+                throw;
+            }
+        }
     }
 }

@@ -23,6 +23,8 @@ internal sealed class WindowRunner
     /// <summary>The longest frame the game is told about, so a stall or a restore does not jump the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    private const string NoWindowMessage = "error: cannot open a window: no display can be reached (use --headless to run without one)";
+
     private static readonly Color BarColour = new(10, 12, 18, 255);
 
     private readonly CommandLine _options;
@@ -43,13 +45,18 @@ internal sealed class WindowRunner
 
     private int Run()
     {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(NoWindowMessage);
+            return Startup.FailureExitCode;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
                               ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("error: cannot open a window (is a display available? try --headless)");
+            Console.Error.WriteLine(NoWindowMessage);
             return Startup.FailureExitCode;
         }
         try
@@ -59,7 +66,7 @@ internal sealed class WindowRunner
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return Startup.Run(_options, OpenSound, new SystemClock(), window, Loop);
+            return Startup.Run(_options, LoadAssets, new SystemClock(), window, Loop);
         }
         finally
         {
@@ -69,7 +76,8 @@ internal sealed class WindowRunner
         }
     }
 
-    private ISoundOutput OpenSound(ILog log)
+    /// <summary>Loads what needs the open window (the font) and opens the sound device.</summary>
+    private ISoundOutput LoadAssets(ILog log)
     {
         _renderer = new SceneRenderer(TextRenderer.Load(log));
         var output = RaylibSoundOutput.Open(log, SoundLibrary.All);
@@ -114,7 +122,6 @@ internal sealed class WindowRunner
             WriteScreenshot(session.Log, _options.ScreenshotPath);
             Raylib.EndDrawing();
         }
-        if (_pointerDown) host.Input.PointerUp(box.WindowToWorld(host.Screen, _lastMouse));
         session.Finish(box, frames);
         return 0;
     }

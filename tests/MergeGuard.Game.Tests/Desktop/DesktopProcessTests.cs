@@ -35,7 +35,9 @@ public sealed class DesktopProcessTests : IDisposable
 
     private static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
 
-    private static Process Start(params string[] args)
+    private static Process Start(params string[] args) => Start(null, args);
+
+    private static Process Start(Dictionary<string, string> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -44,14 +46,18 @@ public sealed class DesktopProcessTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
         info.ArgumentList.Add(DesktopDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info);
     }
 
-    private static (int Exit, string Out, string Err) Run(params string[] args)
+    private static (int Exit, string Out, string Err) Run(params string[] args) => Run(null, args);
+
+    private static (int Exit, string Out, string Err) Run(Dictionary<string, string> environment, params string[] args)
     {
-        using var p = Start(args);
+        using var p = Start(environment, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Timeout))
@@ -111,6 +117,18 @@ public sealed class DesktopProcessTests : IDisposable
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
         lock (stdout) Assert.Contains("MergeGuard: stopped after", stdout.ToString());
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowFailsWithAMessage()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+
+        var (exit, _, stderr) = Run(noDisplay, "--frames", "1", "--data-dir", _dir);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("cannot open a window", stderr);
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
