@@ -2,5 +2,5 @@ namespace MergeGuard.Import;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => new ImportTool(Console.Out, Console.Error).Run(args);
 }

@@ -1,0 +1,17 @@
+namespace MergeGuard.Game.Core.Content;
+
+/// <summary>
+/// Checks every cross-reference of the content, so that an index the game follows at run time always lands
+/// inside its table. Rows are 0-based positions.
+/// </summary>
+public static class ContentValidator
+{
+    public static void Validate(GameContent content, ContentErrors errors)
+    {
+        var pictures = new PictureReferences(content);
+        BoardContentValidator.Validate(content, errors, pictures);
+        HeroContentValidator.Validate(content, errors, pictures);
+        BattleContentValidator.Validate(content, errors, pictures);
+        pictures.Report(errors);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using MergeGuard.Engine.Scene;
+
+namespace MergeGuard.Game.Core.Content;
+
+/// <summary>Turns the authored picture table into the renderer's picture recipes.</summary>
+public static class PictureRecipes
+{
+    /// <summary>The shapes the renderer knows how to draw.</summary>
+    public static bool IsKnownShape(string shape) => shape switch
+    {
+        "round" or "circle" or "bolt" or "star" or "coin" or "gem" or "key" or "leaf" or "flower" or "potion" or
+            "sword" or "shield" or "bow" or "arrow" or "apple" or "mushroom" or "crystal" or "scroll" or "chest" or
+            "box" or "anvil" or "tree" or "house" or "heart" or "cross" or "check" or "lock" or "cell" or "fence" or
+            "hero" or "enemy" or "bubble" or "panel" or "button" or "bar" or "dim" or "splash" or "bg" or "radial" => true,
+        _ => false,
+    };
+
+    public static List<PictureInfo> Expand(PictureTableData table, ContentErrors errors)
+    {
+        var result = new List<PictureInfo>();
+        if (table == null) return result;
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        const string name = ContentTables.Pictures;
+
+        for (int f = 0; f < table.Families.Count; f++)
+        {
+            var family = table.Families[f];
+            var where = $"Families[{f}]";
+            if (string.IsNullOrEmpty(family.Prefix)) errors.Add(name, f, where + ".Prefix", "the prefix is empty");
+            if (family.Count < 1) errors.Add(name, f, where + ".Count", $"{family.Count} pictures; at least 1 is needed");
+            CheckLook(errors, f, where, family.Shape, family.Width, family.Height, out var ok);
+            var primary = Colour(errors, f, where + ".Primary", family.Primary, ref ok);
+            var secondary = Colour(errors, f, where + ".Secondary", family.Secondary, ref ok);
+            if (!ok) continue;
+            for (int i = 0; i < family.Count; i++)
+            {
+                var key = family.Prefix + "/" + i.ToString(CultureInfo.InvariantCulture);
+                if (!keys.Add(key)) errors.Add(name, f, where + ".Prefix", $"the picture \"{key}\" is defined twice");
+                float grow = family.Grow * i;
+                result.Add(new PictureInfo
+                {
+                    Key = key,
+                    Size = new Vector2(family.Width + grow, family.Height + grow),
+                    Shape = family.Shape,
+                    Primary = primary,
+                    Secondary = secondary,
+                    Detail = i,
+                    Badge = family.Badges ? (i + 1).ToString(CultureInfo.InvariantCulture) : null,
+                });
+            }
+        }
+
+        for (int p = 0; p < table.Pictures.Count; p++)
+        {
+            var recipe = table.Pictures[p];
+            var where = $"Pictures[{p}]";
+            if (string.IsNullOrEmpty(recipe.Key))
+            {
+                errors.Add(name, p, where + ".Key", "the key is empty");
+                continue;
+            }
+            if (!keys.Add(recipe.Key)) errors.Add(name, p, where + ".Key", $"the picture \"{recipe.Key}\" is defined twice");
+            CheckLook(errors, p, where, recipe.Shape, recipe.Width, recipe.Height, out var ok);
+            var primary = Colour(errors, p, where + ".Primary", recipe.Primary, ref ok);
+            var secondary = Colour(errors, p, where + ".Secondary", recipe.Secondary, ref ok);
+            if (!ok) continue;
+            result.Add(new PictureInfo
+            {
+                Key = recipe.Key,
+                Size = new Vector2(recipe.Width, recipe.Height),
+                Shape = recipe.Shape,
+                Primary = primary,
+                Secondary = secondary,
+                Detail = recipe.Detail,
+                Badge = recipe.Badge,
+            });
+        }
+        return result;
+    }
+
+    private static void CheckLook(ContentErrors errors, int row, string where, string shape, float width, float height,
+        out bool ok)
+    {
+        ok = true;
+        if (!IsKnownShape(shape))
+        {
+            errors.Add(ContentTables.Pictures, row, where + ".Shape", $"\"{shape}\" is not a shape the renderer draws");
+            ok = false;
+        }
+        if (!(width > 0) || !(height > 0))
+        {
+            errors.Add(ContentTables.Pictures, row, where + ".Width",
+                $"the size {width.ToString(CultureInfo.InvariantCulture)} x {height.ToString(CultureInfo.InvariantCulture)} is not positive");
+            ok = false;
+        }
+    }
+
+    private static Color Colour(ContentErrors errors, int row, string field, string hex, ref bool ok)
+    {
+        if (hex == null) return Color.White;
+        try
+        {
+            return Color.FromHex(hex);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+        {
+            errors.Add(ContentTables.Pictures, row, field, $"\"{hex}\" is not a colour (#RRGGBB or #RRGGBBAA)");
+            ok = false;
+            return Color.White;
+        }
+    }
+}

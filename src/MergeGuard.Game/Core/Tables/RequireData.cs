@@ -1,0 +1,7 @@
+namespace MergeGuard.Game.Core.Tables;
+
+public sealed class RequireData
+{
+    public int Id;
+    public List<ItemRequire> ItemRequires = new();
+}

@@ -1,0 +1,7 @@
+namespace MergeGuard.Game.Core.Tables;
+
+public enum SkillType
+{
+    PASSIVE = 0,
+    ACTIVE = 1,
+}
