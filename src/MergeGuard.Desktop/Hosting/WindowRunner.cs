@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Input;
 using System.Numerics;
 using MergeGuard.Desktop.Audio;
 using MergeGuard.Desktop.Rendering;
@@ -99,6 +100,7 @@ internal sealed class WindowRunner
             if (!_paused)
             {
                 FeedPointer(host, box);
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.GetService<IBackHandler>()?.OnBack();
                 host.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             }
             _sound?.Update();

@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Animation;
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
@@ -86,9 +87,11 @@ internal sealed class SceneRenderer : IDisposable
         if (sprite.Fill != FillMethod.None && sprite.FillAmount <= 0) return;
         var g = NodeGeometry.Of(sprite, world, _host.Screen);
         if (g.Size.X < 0.5f || g.Size.Y < 0.5f) return;
+        ReadPose(sprite);
 
         var info = Recipe(sprite.Picture);
-        var tint = Paint.ToRaylib(sprite.Tint, opacity);
+        var skeleton = sprite.GetComponent<SkeletonAnimation>();
+        var tint = Paint.ToRaylib(skeleton == null ? sprite.Tint : sprite.Tint * skeleton.Tint, opacity);
         if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
         var flip = sprite.FlipX ^ g.Mirrored;
 
@@ -130,7 +133,31 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private void PaintPicture(PictureInfo info, Rectangle rect, RColor tint, bool flip) =>
-        _painter.Draw(info, rect, tint, flip, FigurePose.Idle, 0f, _time);
+        _painter.Draw(info, rect, tint, flip, _pose, _poseTime, _time);
+
+    private FigurePose _pose;
+    private float _poseTime;
+
+    /// <summary>Figures are posed by the clip their skeleton plays (track 1 first, where the game plays).</summary>
+    private void ReadPose(Node node)
+    {
+        _pose = FigurePose.Idle;
+        _poseTime = 0f;
+        var anim = node.GetComponent<SkeletonAnimation>();
+        if (anim == null || !anim.IsActiveAndEnabled) return;
+        var track = anim.CurrentName(1) != null ? 1 : 0;
+        var name = anim.CurrentName(track);
+        if (name == null) return;
+        _poseTime = anim.NormalizedTime(track);
+        _pose = name switch
+        {
+            "Attack" => FigurePose.Attack,
+            "Run" => FigurePose.Run,
+            "Die" => FigurePose.Die,
+            "Hit" => FigurePose.Hit,
+            _ => FigurePose.Idle,
+        };
+    }
 
     private void DrawLabel(Label label, in Matrix3x2 world, float opacity)
     {

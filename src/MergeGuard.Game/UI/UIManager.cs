@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Input;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
 using MergeGuard.Game.Core;
@@ -8,7 +9,7 @@ using MergeGuard.Game.UI.Popups;
 namespace MergeGuard.Game.UI;
 
 /// <summary>Runs the main screen: the resource bar, the floating gain text and the screen's buttons.</summary>
-public sealed class UIManager : SingletonMonoAwake<UIManager>
+public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
 {
     public Sprite IconExp;
     public Sprite IconEng;
@@ -24,6 +25,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
 
     protected override void Start()
     {
+        Host.SetService<IBackHandler>(this);
         UpdateCurrency();
         BtnQuit?.AddListener(OnQuitClick);
     }
@@ -48,6 +50,14 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
         t.SetAsLastSibling();
         t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
             .OnComplete(() => t.Text = "");
+    }
+
+    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    public void OnBack()
+    {
+        var popups = UIPopupManager.Instance;
+        if (popups != null && popups.TopPopup != null) popups.Hiden();
+        else OnQuitClick();
     }
 
     private void OnQuitClick()
