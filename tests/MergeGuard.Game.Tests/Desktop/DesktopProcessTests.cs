@@ -69,6 +69,33 @@ public sealed class DesktopProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_first_run_creates_the_profile_and_a_second_restores_it()
+    {
+        var first = Run("--headless", "--frames", "3", "--data-dir", _dir);
+        Assert.True(first.Exit == 0, first.Err);
+        Assert.Contains("Create New Data: ", first.Out);
+        var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
+        Assert.NotNull(store["UserData"]);
+
+        var second = Run("--headless", "--frames", "3", "--data-dir", _dir);
+        Assert.True(second.Exit == 0, second.Err);
+        Assert.Contains("Overwrite Data: ", second.Out);
+        Assert.DoesNotContain("Create New Data: ", second.Out);
+    }
+
+    [Fact]
+    public void An_unreadable_profile_in_the_store_is_kept_and_a_new_game_starts()
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"), "{\"UserData\": \"{ broken\"}");
+        var run = Run("--headless", "--frames", "3", "--data-dir", _dir);
+        Assert.True(run.Exit == 0, run.Err);
+        Assert.Contains("could not be read", run.Out);
+        var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
+        Assert.Equal("{ broken", (string)store["UserData.unreadable"]);
+        Assert.Contains("\"Energy\":200", (string)store["UserData"]);
+    }
+
+    [Fact]
     public void HeadlessRunsTheFramesDumpsTheSceneAndExitsCleanly()
     {
         var dump = Path.Combine(_dir, "scene.json");
