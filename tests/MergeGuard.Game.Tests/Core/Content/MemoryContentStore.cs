@@ -4,7 +4,7 @@ using MergeGuard.Game.Core.Content;
 namespace MergeGuard.Game.Tests.Core.Content;
 
 /// <summary>Content records held as JSON text in memory, listed in natural order like the real store.</summary>
-internal sealed class MemoryContentStore : IContentStore
+public sealed class MemoryContentStore : IContentStore
 {
     public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
 

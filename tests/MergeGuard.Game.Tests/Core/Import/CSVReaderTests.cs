@@ -53,9 +53,9 @@ public sealed class CSVReaderTests
     {
         public int Id = 7;
         public float Coin = 2.5f;
-        public bool IsOn;
+        public bool IsOn = false;
         public string Name = "old";
-        public long Ticks;
+        public long Ticks = 0;
         public DayOfWeek Day = DayOfWeek.Monday;
         public List<int> Ids = new();
         public int Property { get; set; } = 3;
