@@ -22,7 +22,7 @@ public static class MainScreen
         });
         battle.Add(new Node("Figures"));
         RewardedAdProof.Build(battle, new Vector2(-layout.Width / 2 + 1.3f, layout.BattleSize.Y / 2 - 0.8f));
-        screen.Add(new Sprite("BoardArea", "ui/board_back")
+        screen.Add(new Node("BoardArea")
         {
             LocalPosition = layout.BoardCenter,
             Size = layout.BoardAreaSize,

@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Input;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
 using MergeGuard.Game.Board;
@@ -11,7 +12,7 @@ using MergeGuard.Game.UI.Tabs;
 namespace MergeGuard.Game.UI;
 
 /// <summary>Runs the main screen: the resource bar, the floating gain text and the screen's buttons.</summary>
-public sealed class UIManager : SingletonMonoAwake<UIManager>
+public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
 {
     public Sprite IconExp;
     public Sprite IconEng;
@@ -37,6 +38,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
 
     protected override void Start()
     {
+        Host.SetService<IBackHandler>(this);
         UpdateCurrency();
         BtnQuit?.AddListener(OnQuitClick);
     }
@@ -85,6 +87,14 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
         itemTarget.MergeBoard.RemoveItem(itemTarget, true);
         _meregeBoardManager?.UpdateProgressQuest();
         UpdateCurrency();
+    }
+
+    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    public void OnBack()
+    {
+        var popups = UIPopupManager.Instance;
+        if (popups != null && popups.TopPopup != null) popups.Hiden();
+        else OnQuitClick();
     }
 
     private void OnQuitClick()
