@@ -142,9 +142,17 @@ public static class BoardViews
     {
         var size = new Vector2(pitch * 0.94f, pitch * 0.94f);
         var root = parent.Add(new Node("Pooled") { Size = size, HitTestable = true });
-        parts.Highlight = root.Add(new Sprite("Highlight", "ui/highlight") { Size = size });
+        parts.Highlight = root.Add(new Sprite("Highlight", "ui/highlight")
+        {
+            Size = size,
+            Tint = new Color(1f, 0.92f, 0.45f, 0.9f),
+        });
         parts.Highlight.AddComponent(new ItemFadeController { _timeRepeat = 1.2f });
-        parts.Outline = root.Add(new Sprite("Outline", "ui/outline") { Size = size });
+        parts.Outline = root.Add(new Sprite("Outline", "ui/outline")
+        {
+            Size = size,
+            Tint = new Color(1f, 1f, 1f, 0.18f),
+        });
         parts.OutlineAvt = root.Add(new Sprite("OutlineAvt")
         {
             Size = new Vector2(pitch * 0.86f, pitch * 0.86f),
