@@ -8,7 +8,7 @@ namespace MergeGuard.Game.Heroes;
 /// </summary>
 public sealed class HeroData
 {
-    public StatsBattle StatsBattle;
+    public StatsBattle StatsBattle = new();
     public int Id;
     [JsonProperty("_heroName")] public string HeroName = "";
     [JsonProperty("_rarity")] public RarityType Rarity;

@@ -8,6 +8,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Screen;
+using MergeGuard.Game.UI.Tabs;
 
 namespace MergeGuard.Game.Scenes;
 
@@ -220,7 +221,7 @@ public static class BattleAreaBuilder
         modes._btnBattle = HudButton(area, "BtnBattle", new Vector2(right - 0.95f, top - 0.5f), "Battle", () => modes.OnBattleClick(false));
         modes._btnReward = HudButton(area, "BtnReward", new Vector2(right - 0.95f, top - 1.35f), "Chest", () => modes.OnRewardClick(false),
             "ui/chest_button");
-        modes._btnUpgrade = HudButton(area, "BtnUpgrade", new Vector2(right - 0.95f, top - 2.2f), "Heroes", () => modes.Tabs?.ClickTab(1));
+        modes._btnUpgrade = HudButton(area, "BtnUpgrade", new Vector2(right - 0.95f, top - 2.2f), "Heroes", () => UIMainModes.ClickTab(UITabController.HeroTabIndex));
         modes._btnBattle.Active = false;
         modes._btnReward.Active = false;
         modes._btnUpgrade.Active = false;

@@ -25,7 +25,7 @@ public static class BattlePopupsBuilder
         UiLayout.Text(p.board, "TxtTitle", new Vector2(0, 1.9f), "Victory!", 0.7f, new Vector2(7f, 1f));
         UiLayout.Text(p.board, "TxtContent", new Vector2(0, 0.6f), "The boss is down.", 0.42f, new Vector2(7f, 0.8f));
         p._btnNext = UiLayout.Button(p.board, "BtnNext", new Vector2(-1.8f, -1.7f), new Vector2(3f, 1f), "Next", "ui/button_green");
-        p._btnAds = UiLayout.Button(p.board, "BtnAds", new Vector2(1.8f, -1.7f), new Vector2(3f, 1f), "Watch ad", "ui/button");
+        p._btnAds = UiLayout.Button(p.board, "BtnAdsReward", new Vector2(1.8f, -1.7f), new Vector2(3f, 1f), "Watch ad", "ui/button");
         p.Bind();
         return p;
     }

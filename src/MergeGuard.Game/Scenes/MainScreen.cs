@@ -16,7 +16,7 @@ public static class MainScreen
         screen.AddComponent<UICameraController>();
         var layout = new MainLayout(host.Screen);
         var modes = BattleAreaBuilder.Build(screen, layout, host);
-        screen.Add(new Sprite("BoardArea", "ui/board_back")
+        screen.Add(new Node("BoardArea")
         {
             LocalPosition = layout.BoardCenter,
             Size = layout.BoardAreaSize,
@@ -25,6 +25,8 @@ public static class MainScreen
         var popups = PopupLayerBuilder.Build(screen, host.Screen);
         BattlePopupsBuilder.Build(popups, host.Screen);
         MapsPopupBuilder.Build(popups, host.Screen);
+        var board = BoardPageBuilder.Build(screen, layout, ui);
+        TabBarBuilder.Build(screen, layout, ui, board);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);

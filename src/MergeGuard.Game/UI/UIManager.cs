@@ -1,16 +1,20 @@
+using MergeGuard.Engine.Input;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
+using MergeGuard.Game.Board;
+using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Battle;
 using MergeGuard.Game.Core.Singletons;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.UI.Tabs;
 
 namespace MergeGuard.Game.UI;
 
 /// <summary>Runs the main screen: the resource bar, the floating gain text and the screen's buttons.</summary>
-public sealed class UIManager : SingletonMonoAwake<UIManager>
+public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
 {
     public Sprite IconExp;
     public Sprite IconEng;
@@ -23,6 +27,16 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
     public Label _txtHard;
     public Label _txtLevel;
     public Button BtnQuit;
+
+    /// <summary>The sell button of the selected board item.</summary>
+    public Button BtnSell;
+
+    public MergeBoardManager _meregeBoardManager;
+    public List<UITabController> _btnTabs = new();
+    public List<Node> _tabs = new();
+
+    public MergeBoardManager MeregeBoardManager => _meregeBoardManager;
+    public List<UITabController> BtnTabs => _btnTabs;
 
     /// <summary>The special-offer icon; the battle entry shows it while an offer runs.</summary>
     public Node BtnSpecialOffer;
@@ -37,6 +51,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
 
     protected override void Start()
     {
+        Host.SetService<IBackHandler>(this);
         UpdateCurrency();
         BtnQuit?.AddListener(OnQuitClick);
         _modes?.StartMainScreen();
@@ -80,6 +95,38 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>
         t.SetAsLastSibling();
         t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
             .OnComplete(() => t.Text = "");
+    }
+
+    /// <summary>Every other selected tab takes its normal look; every other page is hidden at opacity 0.</summary>
+    public void UnSelectedTabs(UITabController tabClick)
+    {
+        foreach (var tab in _btnTabs)
+            if (tab != tabClick && tab.IsSelected) tab.UnSelected();
+        foreach (var page in _tabs)
+        {
+            if (page == tabClick.TabActive) continue;
+            page.Opacity = 0;
+            page.Active = false;
+        }
+    }
+
+    /// <summary>Sells the selected board item for 1 hard currency, whatever the item.</summary>
+    public void OnSellBtnClick(ItemBase itemTarget)
+    {
+        if (itemTarget == null || itemTarget.MergeBoard == null) return;
+        UserProfileManager.Instance.UserProfile.HardCurrency += 1;
+        if (BtnSell != null) BtnSell.Active = false;
+        itemTarget.MergeBoard.RemoveItem(itemTarget, true);
+        _meregeBoardManager?.UpdateProgressQuest();
+        UpdateCurrency();
+    }
+
+    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    public void OnBack()
+    {
+        var popups = UIPopupManager.Instance;
+        if (popups != null && popups.TopPopup != null) popups.Hiden();
+        else OnQuitClick();
     }
 
     private void OnQuitClick()

@@ -112,4 +112,21 @@ public class UIPopupManagerTests
         Tap(host, n.BtnYes);
         Assert.True(host.QuitRequested);
     }
+
+    [Fact]
+    public void Back_closes_the_top_popup_and_with_none_open_asks_before_quitting()
+    {
+        var (host, manager, map) = Start();
+        using var _ = host;
+        var back = host.GetService<MergeGuard.Engine.Input.IBackHandler>();
+        manager.Show(PopupType.Map);
+        host.RunSeconds(0.4f);
+        back.OnBack();
+        host.Tick(TestHost.Step);
+        Assert.Empty(manager.PopupsShow);
+        back.OnBack();
+        host.RunSeconds(0.4f);
+        Assert.Same(manager._popupNotification, manager.TopPopup);
+        Assert.False(host.QuitRequested);
+    }
 }

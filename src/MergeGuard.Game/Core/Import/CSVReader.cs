@@ -38,8 +38,8 @@ public sealed class CSVReader
     }
 
     /// <summary>
-    /// Parses CSV text in one pass. A quote flips the quoted state unless the next character is also a quote, in
-    /// which case it is kept literally; commas and line feeds inside quotes belong to the cell.
+    /// Parses CSV text in one pass. A quote opens or closes a quoted stretch, in which commas and line feeds belong
+    /// to the cell; inside it a doubled quote stands for one literal quote, as the spreadsheet service writes it.
     /// </summary>
     /// <exception cref="FormatException">A data line has more cells than the header, or the header repeats a name.</exception>
     public List<Dictionary<string, string>> ReadNew(string data)
@@ -86,7 +86,12 @@ public sealed class CSVReader
                     column++;
                 }
             }
-            else if (c == '"' && i < text.Length - 1 && text[i + 1] != '"')
+            else if (c == '"' && quoted && text[i + 1] == '"')
+            {
+                cell.Append('"');
+                i++;
+            }
+            else if (c == '"')
             {
                 quoted = !quoted;
             }

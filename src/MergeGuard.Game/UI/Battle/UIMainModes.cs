@@ -6,6 +6,7 @@ using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.UI.Tabs;
 
 namespace MergeGuard.Game.UI.Battle;
 
@@ -16,7 +17,7 @@ namespace MergeGuard.Game.UI.Battle;
 /// </summary>
 public sealed class UIMainModes : Component
 {
-    public const int MainTab = 2;
+    public const int MainTab = UITabController.BoardTabIndex;
 
     public List<Sprite> _bg = new();
     public Button _btnReward;
@@ -33,9 +34,6 @@ public sealed class UIMainModes : Component
     public string quitContent = "Are you sure you want to exit the battle?";
 
     private bool _switching;
-
-    /// <summary>The tab bar (set by the board); the mode set-ups select its main tab.</summary>
-    public IMainTabs Tabs { get; set; }
 
     public bool IsBattleMode { get; private set; }
     public bool IsSwitching => _switching;
@@ -68,6 +66,7 @@ public sealed class UIMainModes : Component
     public void OnBattleClick(bool isStart)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
+        if (!HasCurrentMap()) return;
         if (isStart)
         {
             InitBattle();
@@ -102,13 +101,14 @@ public sealed class UIMainModes : Component
         IsBattleMode = true;
         ShowModeButtons(battle: true);
         _uiStageBar?.UpdateStage(Profile.IdxCurStage + 1);
-        Tabs?.ClickTab(MainTab);
+        ClickTab(MainTab);
         UIManagerOrNull()?.UpdateCurrency();
     }
 
     public void OnHomeClick(bool isStart)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
+        if (!HasCurrentMap()) return;
         if (isStart)
         {
             InitHome();
@@ -143,7 +143,7 @@ public sealed class UIMainModes : Component
         ShowModeButtons(battle: false);
         _uiStageBar?.UpdateStage(0);
         battle.Hiden();
-        Tabs?.ClickTab(MainTab);
+        ClickTab(MainTab);
     }
 
     /// <summary>Battle mode offers leaving for home and the exit question; home mode the chest, the upgrade and the way back to battle.</summary>
@@ -196,6 +196,13 @@ public sealed class UIMainModes : Component
         if (hidenOtherPop) popups?.Hiden();
         AudioManager.Instance?.PlaySoundButtonClick();
         popups?.Show(type);
+    }
+
+    /// <summary>Clicks tab <paramref name="index"/> of the tab bar as the player would (nothing when it is already selected).</summary>
+    public static void ClickTab(int index)
+    {
+        var tabs = UIManagerOrNull()?.BtnTabs;
+        if (tabs != null && index >= 0 && index < tabs.Count) tabs[index].OnClick();
     }
 
     private static UIManager UIManagerOrNull() => UIManager.IsInstanceValid() ? UIManager.Instance : null;

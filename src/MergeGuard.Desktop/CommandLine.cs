@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace MergeGuard.Desktop;
+
+/// <summary>The parsed command line of the desktop host.</summary>
+public sealed class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        "usage: MergeGuard.Desktop [options]\n" +
+        "  --data-dir DIR       key-value store and logs in DIR\n" +
+        "  --headless           no window: the same frame loop at fixed 1/60 s steps, as fast as it can\n" +
+        "  --frames N           run N frames (N >= 1), then quit as if the window were closed\n" +
+        "  --screenshot FILE    write a PNG of the last frame (window mode only)\n" +
+        "  --dump-scene FILE    write the visible scene graph at the last frame as JSON\n" +
+        "  --cheat              start the test variant of the main screen\n" +
+        "  --help               show this text\n";
+
+    public string DataDirectory { get; private set; }
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes or the game asks to quit.</summary>
+    public int? Frames { get; private set; }
+
+    public string ScreenshotPath { get; private set; }
+    public string DumpScenePath { get; private set; }
+    public bool Cheat { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; returns false with one message per problem when a flag is unknown,
+    /// repeated, lacks its value or has a bad one.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLine result, out List<string> errors)
+    {
+        var cl = new CommandLine();
+        errors = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            if (IsKnown(flag) && !seen.Add(flag))
+            {
+                errors.Add($"{flag} is given more than once");
+                if (TakesValue(flag)) i++;
+                continue;
+            }
+            switch (flag)
+            {
+                case "--headless": cl.Headless = true; break;
+                case "--cheat": cl.Cheat = true; break;
+                case "--help":
+                case "-h": cl.Help = true; break;
+                case "--data-dir":
+                    if (TryValue(args, ref i, flag, errors, out var dir)) cl.DataDirectory = dir;
+                    break;
+                case "--screenshot":
+                    if (TryValue(args, ref i, flag, errors, out var shot)) cl.ScreenshotPath = shot;
+                    break;
+                case "--dump-scene":
+                    if (TryValue(args, ref i, flag, errors, out var dump)) cl.DumpScenePath = dump;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, flag, errors, out var text)) break;
+                    if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                        cl.Frames = n;
+                    else
+                        errors.Add($"--frames needs a whole number of at least 1, not \"{text}\"");
+                    break;
+                default:
+                    errors.Add($"unknown option \"{flag}\"");
+                    break;
+            }
+        }
+        if (cl.Headless && cl.ScreenshotPath != null)
+            errors.Add("--screenshot needs a window; it cannot be combined with --headless");
+        result = errors.Count == 0 ? cl : null;
+        return result != null;
+    }
+
+    private static bool IsFlag(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    private static bool IsKnown(string flag) =>
+        TakesValue(flag) || flag is "--headless" or "--cheat" or "--help" or "-h";
+
+    private static bool TakesValue(string flag) =>
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene";
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, List<string> errors, out string value)
+    {
+        if (i + 1 >= args.Count || IsFlag(args[i + 1]))
+        {
+            errors.Add($"{flag} needs a value");
+            value = null;
+            return false;
+        }
+        value = args[++i];
+        if (value.Length == 0)
+        {
+            errors.Add($"{flag} needs a non-empty value");
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using MergeGuard.Desktop.Rendering;
+using MergeGuard.Engine.Audio;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Time;
+using MergeGuard.Game;
+
+namespace MergeGuard.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game as the window and the headless loop share it: the data folder, the log, the host
+/// with the game installed, and the orderly end (scene dump, quit with its save, store flush).
+/// </summary>
+internal sealed class DesktopSession : IDisposable
+{
+    private readonly LogFile _logFile;
+    private readonly CommandLine _options;
+
+    private DesktopSession(CommandLine options, LogFile logFile, GameHost host)
+    {
+        _options = options;
+        _logFile = logFile;
+        Host = host;
+    }
+
+    public GameHost Host { get; }
+    public ILog Log => _logFile.Log;
+
+    /// <summary>Opens the data folder and its log; throws IOException or UnauthorizedAccessException when it cannot.</summary>
+    public static LogFile OpenLog(CommandLine options)
+    {
+        var dir = HostFactory.ResolveDataDirectory(options.DataDirectory);
+        return new LogFile(dir, Console.Out);
+    }
+
+    /// <summary>
+    /// Builds the host and installs the game. Throws <see cref="MergeGuard.Engine.Storage.ContentException"/>
+    /// when the content is broken; the session then owns nothing and the caller disposes the log.
+    /// </summary>
+    public static DesktopSession Start(CommandLine options, LogFile logFile, IClock clock, ISoundOutput sound,
+        Vector2 windowPixels)
+    {
+        var dataDir = Path.GetDirectoryName(logFile.Path);
+        var host = HostFactory.CreateHost(clock, logFile.Log, sound, dataDir);
+        host.Screen.WindowPixels = windowPixels;
+        try
+        {
+            GameApp.Install(host, new GameOptions { IsCheat = options.Cheat });
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return new DesktopSession(options, logFile, host);
+    }
+
+    public const string StoppedMessage = "MergeGuard: stopped after {0} frames";
+
+    /// <summary>Dumps the scene when asked, then quits the game (which saves) and flushes the store.</summary>
+    public void Finish(in Letterbox box, long frames)
+    {
+        if (_options.DumpScenePath != null)
+        {
+            try
+            {
+                SceneDump.Write(_options.DumpScenePath, Host, box);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"cannot write the scene dump {_options.DumpScenePath}: {e.Message}");
+            }
+        }
+        Host.Quit();
+        Host.Store.Flush();
+        Log.Message(string.Format(CultureInfo.InvariantCulture, StoppedMessage, frames));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _logFile.Dispose();
+    }
+}

@@ -1,0 +1,255 @@
+using MergeGuard.Engine.Animation;
+using System.Numerics;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace MergeGuard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the host's scene graph on the virtual screen: depth first, parents before children, siblings in
+/// order; inactive subtrees and fully transparent groups are skipped. Call between BeginMode2D with the
+/// letterbox camera and EndMode2D. Steady-state frames allocate nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float PressedShade = 0.78f;
+    private const float LineSpacing = 1.12f;
+
+    private static readonly RColor Backdrop = new(28, 34, 52, 255);
+    private static readonly RColor BackdropLow = new(16, 20, 32, 255);
+
+    private readonly TextRenderer _text;
+    private readonly PicturePainter _painter;
+    private readonly Dictionary<string, PictureInfo> _fallbacks = new(StringComparer.Ordinal);
+    private char[] _chars = new char[256];
+
+    private GameHost _host;
+    private Letterbox _box;
+    private Rectangle _viewport;
+    private float _time;
+
+    public SceneRenderer(TextRenderer text)
+    {
+        _text = text;
+        _painter = new PicturePainter(text);
+    }
+
+    public TextRenderer Text => _text;
+
+    /// <summary>Draws the backdrop and the scene. <paramref name="seconds"/> drives shimmering ornament.</summary>
+    public void Draw(GameHost host, in Letterbox box, float seconds)
+    {
+        _host = host;
+        _box = box;
+        _time = seconds;
+        var vp = box.Viewport;
+        _viewport = new Rectangle(MathF.Round(vp.X), MathF.Round(vp.Y), MathF.Round(vp.Width), MathF.Round(vp.Height));
+        Rlgl.DisableBackfaceCulling();
+        BeginClip(_viewport);
+        var v = box.Virtual;
+        Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
+        DrawNode(host.Root, Matrix3x2.Identity, 1f);
+        Raylib.EndScissorMode();
+        _host = null;
+    }
+
+    private void DrawNode(Node node, in Matrix3x2 parentWorld, float parentOpacity)
+    {
+        if (!node.Active || node.IsDestroyed) return;
+        var opacity = parentOpacity * node.Opacity;
+        if (opacity <= 0.002f) return;
+        var world = node.LocalMatrix * parentWorld;
+
+        if (node is Sprite sprite) DrawSprite(sprite, world, opacity);
+        else if (node is Label label) DrawLabel(label, world, opacity);
+
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], world, opacity);
+    }
+
+    private PictureInfo Recipe(string key)
+    {
+        var info = _host.Pictures?.Get(key);
+        if (info != null) return info;
+        if (!_fallbacks.TryGetValue(key, out info))
+        {
+            info = PictureFallback.For(key);
+            _fallbacks[key] = info;
+        }
+        return info;
+    }
+
+    private void DrawSprite(Sprite sprite, in Matrix3x2 world, float opacity)
+    {
+        if (sprite.Picture == null || sprite.Size.X <= 0 || sprite.Size.Y <= 0) return;
+        if (sprite.Fill != FillMethod.None && sprite.FillAmount <= 0) return;
+        var g = NodeGeometry.Of(sprite, world, _host.Screen);
+        if (g.Size.X < 0.5f || g.Size.Y < 0.5f) return;
+        ReadPose(sprite);
+
+        var info = Recipe(sprite.Picture);
+        var skeleton = sprite.GetComponent<SkeletonAnimation>();
+        var tint = Paint.ToRaylib(skeleton == null ? sprite.Tint : sprite.Tint * skeleton.Tint, opacity);
+        if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
+        var flip = sprite.FlipX ^ g.Mirrored;
+
+        var rotated = g.IsRotated;
+        var rect = new Rectangle(g.Left, g.Top, g.Size.X, g.Size.Y);
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(g.Centre.X, g.Centre.Y, 0);
+            Rlgl.Rotatef(-g.RotationDegrees, 0, 0, 1);
+            rect = new Rectangle(-g.Size.X * 0.5f, -g.Size.Y * 0.5f, g.Size.X, g.Size.Y);
+        }
+
+        var amount = sprite.FillAmount;
+        switch (sprite.Fill)
+        {
+            case FillMethod.Radial360:
+                if (!rotated && !PicturePainter.IsRound(info.Shape)) BeginClip(ToWindow(rect));
+                _painter.DrawRadial(info, rect, tint, amount, sprite.FillClockwise);
+                if (!rotated && !PicturePainter.IsRound(info.Shape)) BeginClip(_viewport);
+                break;
+            case FillMethod.Horizontal when amount < 1f && !rotated:
+                BeginClip(ToWindow(new Rectangle(rect.X, rect.Y, rect.Width * amount, rect.Height)));
+                PaintPicture(info, rect, tint, flip);
+                BeginClip(_viewport);
+                break;
+            case FillMethod.Vertical when amount < 1f && !rotated:
+                var h = rect.Height * amount;
+                BeginClip(ToWindow(new Rectangle(rect.X, rect.Y + rect.Height - h, rect.Width, h)));
+                PaintPicture(info, rect, tint, flip);
+                BeginClip(_viewport);
+                break;
+            default:
+                PaintPicture(info, rect, tint, flip);
+                break;
+        }
+
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    private void PaintPicture(PictureInfo info, Rectangle rect, RColor tint, bool flip) =>
+        _painter.Draw(info, rect, tint, flip, _pose, _poseTime, _time);
+
+    private FigurePose _pose;
+    private float _poseTime;
+
+    /// <summary>Figures are posed by the clip their skeleton plays (track 1 first, where the game plays).</summary>
+    private void ReadPose(Node node)
+    {
+        _pose = FigurePose.Idle;
+        _poseTime = 0f;
+        var anim = node.GetComponent<SkeletonAnimation>();
+        if (anim == null || !anim.IsActiveAndEnabled) return;
+        var track = anim.CurrentName(1) != null ? 1 : 0;
+        var name = anim.CurrentName(track);
+        if (name == null) return;
+        _poseTime = anim.NormalizedTime(track);
+        _pose = name switch
+        {
+            "Attack" => FigurePose.Attack,
+            "Run" => FigurePose.Run,
+            "Die" => FigurePose.Die,
+            "Hit" => FigurePose.Hit,
+            _ => FigurePose.Idle,
+        };
+    }
+
+    private void DrawLabel(Label label, in Matrix3x2 world, float opacity)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text) || label.FontSize <= 0) return;
+        var g = NodeGeometry.Of(label, world, _host.Screen);
+        var scaleY = new Vector2(world.M21, world.M22).Length();
+        var size = label.FontSize * scaleY * ScreenInfo.PixelsPerUnit;
+        if (size < 1f) return;
+
+        if (text.Length > _chars.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(0, _chars, 0, text.Length);
+        var all = new ReadOnlySpan<char>(_chars, 0, text.Length);
+
+        var lines = 1;
+        var widest = 0f;
+        var rest = all;
+        while (true)
+        {
+            var nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            widest = MathF.Max(widest, _text.Measure(line, size).X);
+            if (nl < 0) break;
+            lines++;
+            rest = rest[(nl + 1)..];
+        }
+        if (g.Size.X > 1f && widest > g.Size.X)
+        {
+            var k = g.Size.X / widest;
+            size *= k;
+            widest *= k;
+        }
+
+        var rotated = g.IsRotated;
+        var centre = g.Centre;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(g.Centre.X, g.Centre.Y, 0);
+            Rlgl.Rotatef(-g.RotationDegrees, 0, 0, 1);
+            centre = Vector2.Zero;
+        }
+
+        var colour = Paint.ToRaylib(label.Color, opacity);
+        var outline = Paint.Black(0.8f * (colour.A / 255f));
+        var offset = MathF.Max(1.2f, size * 0.055f);
+        var lineHeight = size * LineSpacing;
+        var blockHeight = size + (lines - 1) * lineHeight;
+        var y = centre.Y - blockHeight * 0.5f;
+        var left = centre.X - g.Size.X * 0.5f;
+        var right = centre.X + g.Size.X * 0.5f;
+        rest = all;
+        while (true)
+        {
+            var nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            var w = _text.Measure(line, size).X;
+            var x = label.Align switch
+            {
+                TextAlign.Left => left,
+                TextAlign.Right => right - w,
+                _ => centre.X - w * 0.5f,
+            };
+            var pos = new Vector2(x, y);
+            if (label.Outline) _text.DrawOutlined(line, pos, size, colour, outline, offset);
+            else _text.Draw(line, pos, size, colour);
+            if (nl < 0) break;
+            y += lineHeight;
+            rest = rest[(nl + 1)..];
+        }
+
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    private Rectangle ToWindow(Rectangle virtualRect)
+    {
+        var a = _box.VirtualToWindow(new Vector2(virtualRect.X, virtualRect.Y));
+        var b = _box.VirtualToWindow(new Vector2(virtualRect.X + virtualRect.Width, virtualRect.Y + virtualRect.Height));
+        return new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    /// <summary>Clips to a window-pixel rectangle intersected with the letterbox viewport.</summary>
+    private void BeginClip(Rectangle r)
+    {
+        var x0 = MathF.Max(r.X, _viewport.X);
+        var y0 = MathF.Max(r.Y, _viewport.Y);
+        var x1 = MathF.Min(r.X + r.Width, _viewport.X + _viewport.Width);
+        var y1 = MathF.Min(r.Y + r.Height, _viewport.Y + _viewport.Height);
+        var ix = (int)MathF.Floor(x0);
+        var iy = (int)MathF.Floor(y0);
+        Raylib.BeginScissorMode(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
+    }
+
+    public void Dispose() => _text.Dispose();
+}

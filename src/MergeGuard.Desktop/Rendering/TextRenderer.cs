@@ -1,0 +1,122 @@
+using System.Numerics;
+using System.Text;
+using MergeGuard.Engine.Core;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace MergeGuard.Desktop.Rendering;
+
+/// <summary>
+/// Text in one font: a known good system font when one is installed, else raylib's built-in font. Strings
+/// are encoded into a reused buffer so drawing a label allocates nothing.
+/// </summary>
+internal sealed unsafe class TextRenderer : IDisposable
+{
+    /// <summary>Glyph atlas size in pixels; large so big titles stay sharp, mipmapped so small text stays smooth.</summary>
+    public const int BaseSize = 72;
+
+    private static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    };
+
+    private readonly Font _font;
+    private readonly bool _owned;
+    private readonly float _spacingPerSize;
+    private byte[] _buffer = new byte[256];
+
+    private TextRenderer(Font font, bool owned, float spacingPerSize)
+    {
+        _font = font;
+        _owned = owned;
+        _spacingPerSize = spacingPerSize;
+    }
+
+    public bool IsSystemFont => _owned;
+
+    /// <summary>Loads the first installed candidate font; needs an open window.</summary>
+    public static TextRenderer Load(ILog log)
+    {
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font)) continue;
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new TextRenderer(font, true, 0f);
+        }
+        log.Warning("Font: no system font found, using the built-in font");
+        return new TextRenderer(Raylib.GetFontDefault(), false, 0.1f);
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        foreach (var c in "–—‘’“”•…€™←↑→↓×÷−★☆♥✓✔✕✖⚡∞")
+            list.Add(c);
+        return list.ToArray();
+    }
+
+    private float Spacing(float size) => size * _spacingPerSize;
+
+    /// <summary>Width and height in the units of <paramref name="size"/> (the line height).</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty) return new Vector2(0, size);
+        fixed (byte* p = Encode(text))
+            return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color)
+    {
+        if (text.IsEmpty) return;
+        fixed (byte* p = Encode(text))
+            Raylib.DrawTextEx(_font, (sbyte*)p, position, size, Spacing(size), color);
+    }
+
+    /// <summary>Draws the line four times offset in <paramref name="outline"/>, then once in <paramref name="color"/>.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 position, float size, RColor color, RColor outline,
+        float offset)
+    {
+        if (text.IsEmpty) return;
+        fixed (byte* p = Encode(text))
+        {
+            var s = (sbyte*)p;
+            var spacing = Spacing(size);
+            Raylib.DrawTextEx(_font, s, position + new Vector2(-offset, 0), size, spacing, outline);
+            Raylib.DrawTextEx(_font, s, position + new Vector2(offset, 0), size, spacing, outline);
+            Raylib.DrawTextEx(_font, s, position + new Vector2(0, -offset), size, spacing, outline);
+            Raylib.DrawTextEx(_font, s, position + new Vector2(0, offset * 1.4f), size, spacing, outline);
+            Raylib.DrawTextEx(_font, s, position, size, spacing, color);
+        }
+    }
+
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (needed > _buffer.Length) _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _buffer);
+        _buffer[n] = 0;
+        return _buffer;
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board;
+using MergeGuard.Game.Board.Energy;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
+
+namespace MergeGuard.Game.Scenes;
+
+/// <summary>
+/// The board page of the main screen (tab page 2): the strip where the quest board stands, the grid of
+/// cells with its items and blocks, the row with the sell button; plus the energy countdown under the
+/// energy counter and the generator cooldown popup.
+/// </summary>
+public static class BoardPageBuilder
+{
+    public const string PageName = "BoardPage";
+
+    /// <summary>Height of the row under the grid that holds the selected item's name and the sell button.</summary>
+    public const float InfoRowHeight = 0.6f;
+
+    public static MergeBoardManager Build(Node screen, MainLayout layout, UIManager ui)
+    {
+        var host = screen.Host;
+        var top = layout.BattleBottom;
+        var bottom = layout.BoardBottom;
+        var pageCenter = new Vector2(0, (top + bottom) / 2);
+        var page = screen.Add(new Node(PageName)
+        {
+            LocalPosition = pageCenter,
+            Size = new Vector2(layout.Width, top - bottom),
+        });
+        BelowPopups(screen, page);
+
+        page.Add(new Node("QuestBoard")
+        {
+            LocalPosition = layout.QuestStripCenter - pageCenter,
+            Size = new Vector2(layout.Width, MainLayout.QuestStripHeight),
+        });
+
+        var config = GameConfigManager.Instance;
+        int rows = config != null ? config.MaxRow : 7, cols = config != null ? config.MaxCol : 8;
+        var pitch = MainLayout.CellSize;
+        var gridTop = layout.BoardTop;
+        var gridBottom = layout.BoardBottom + InfoRowHeight;
+        var scale = Math.Min(1f, Math.Min((gridTop - gridBottom) / (rows * pitch), (layout.Width - 0.3f) / (cols * pitch)));
+        var grid = page.Add(new Node("Board")
+        {
+            LocalPosition = new Vector2(0, (gridTop + gridBottom) / 2) - pageCenter,
+            Scale = new Vector2(scale, scale),
+        });
+        var controller = grid.AddComponent(new MergeBoardController
+        {
+            CellPitch = pitch,
+            RootCells = grid.Add(new Node("Cells")),
+            RootItems = grid.Add(new Node("Items")),
+            RootBlocks = grid.Add(new Node("Blocks")),
+        });
+        controller.BuildCells(rows, cols);
+        controller.Prewarm(rows * cols / 2, 8);
+
+        var info = page.Add(new Node("InfoRow")
+        {
+            LocalPosition = new Vector2(0, layout.BoardBottom + InfoRowHeight / 2) - pageCenter,
+            Size = new Vector2(layout.Width, InfoRowHeight),
+        });
+        var selected = info.Add(new Label("TxtSelected", "")
+        {
+            LocalPosition = new Vector2(-1.6f, 0),
+            FontSize = 0.32f,
+            Size = new Vector2(6.6f, 0.5f),
+            Align = TextAlign.Left,
+        });
+        var sell = info.Add(new Button("BtnSell", "ui/button_green")
+        {
+            LocalPosition = new Vector2(layout.Width / 2 - 1.2f, 0),
+            Size = new Vector2(2.0f, 0.52f),
+        });
+        sell.Add(new Label("Text", "Sell +1") { LocalPosition = new Vector2(-0.22f, 0), FontSize = 0.3f, Size = new Vector2(1.4f, 0.45f) });
+        sell.Add(new Sprite("Icon", "icon/hard") { LocalPosition = new Vector2(0.68f, 0), Size = new Vector2(0.38f, 0.38f) });
+        sell.Active = false;
+
+        var manager = page.AddComponent(new MergeBoardManager
+        {
+            _mergeBoardController = controller,
+            _boardArea = page,
+            _txtSelected = selected,
+        });
+        controller.Manager = manager;
+        if (ui != null)
+        {
+            ui.BtnSell = sell;
+            ui._meregeBoardManager = manager;
+            sell.AddListener(() => ui.OnSellBtnClick(manager.SellTarget));
+        }
+        manager._timeRefillController = BuildEnergyCountdown(ui, page);
+
+        var popups = UIPopupManager.Instance;
+        if (popups != null) BuildCooldownPopup(popups, host.Screen);
+        return manager;
+    }
+
+    /// <summary>The refill countdown sits under the energy counter; it keeps running whichever tab is shown.</summary>
+    private static TimeRefillController BuildEnergyCountdown(UIManager ui, Node fallbackParent)
+    {
+        var parent = ui?.IconEng?.Parent ?? fallbackParent;
+        var text = parent.Add(new Label("TxtTimeRefill", "")
+        {
+            LocalPosition = new Vector2(0.2f, -0.43f),
+            FontSize = 0.24f,
+            Size = new Vector2(1.4f, 0.3f),
+            Color = new Color(0.85f, 0.95f, 1f),
+        });
+        text.Active = false;
+        return parent.Add(new Node("TimeRefill")).AddComponent(new TimeRefillController { _txtTimeRefill = text });
+    }
+
+    private static void BuildCooldownPopup(UIPopupManager popups, ScreenInfo screenInfo)
+    {
+        var popup = PopupLayerBuilder.Shell<UIPopupReduceCooldown>(popups.Node, screenInfo, "PopupReduceCooldown",
+            PopupType.ReduceCooldown, new Vector2(8.4f, 5.6f));
+        var panel = popup.board;
+        UiLayout.Text(panel, "TxtTitle", new Vector2(0, 2.1f), "Recharging", 0.55f, new Vector2(7.6f, 0.8f));
+        panel.Add(new Sprite("Icon", "ui/radial") { LocalPosition = new Vector2(0, 1.05f), Size = new Vector2(1.0f, 1.0f) });
+        popup._txtTime = UiLayout.Text(panel, "TxtTime", new Vector2(0, 0.1f), "", 0.42f, new Vector2(7.6f, 0.7f));
+        popup._btnPay = UiLayout.Button(panel, "BtnPay", new Vector2(-1.9f, -1.6f), new Vector2(3.2f, 1.0f), null, "ui/button_green");
+        popup._btnPay.Add(new Sprite("Icon", "icon/hard") { LocalPosition = new Vector2(-0.7f, 0), Size = new Vector2(0.6f, 0.6f) });
+        popup._txtPrice = UiLayout.Text(popup._btnPay, "TxtPrice", new Vector2(0.3f, 0), "", 0.42f, new Vector2(1.8f, 0.7f));
+        popup._btnAds = UiLayout.Button(panel, "BtnAds", new Vector2(1.9f, -1.6f), new Vector2(3.2f, 1.0f), "Watch: -1h", "ui/button_blue");
+        popup._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.75f, 2.35f), new Vector2(0.7f, 0.7f), null, "ui/close");
+        popup._btnPay.AddListener(popup.OnResetCooldownClick);
+        popup._btnAds.AddListener(popup.OnAdsClick);
+        popup._btnClose.AddListener(() => UIPopupManager.Instance?.Hiden());
+        popups._popups.Add(popup);
+    }
+
+    /// <summary>Pages sit under the popup layer, which is already on the screen.</summary>
+    internal static void BelowPopups(Node screen, Node node)
+    {
+        var popups = screen.FindChild("Popups");
+        if (popups != null) node.SetSiblingIndex(popups.SiblingIndex);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Tabs;
+
+namespace MergeGuard.Game.Scenes;
+
+/// <summary>
+/// The tab bar at the bottom of the main screen and its pages: shop (0), heroes (1), the board (2), summons
+/// (3), and a tab that is not available yet. Pages whose screens are not built yet show their title.
+/// </summary>
+public static class TabBarBuilder
+{
+    public static readonly string[] Titles = { "Shop", "Heroes", "Board", "Summon" };
+
+    public const string ComingSoonTitle = "Events";
+
+    public static void Build(Node screen, MainLayout layout, UIManager ui, MergeBoardManager board)
+    {
+        var pageCenter = new Vector2(0, (layout.BattleBottom + layout.BoardBottom) / 2);
+        var pageSize = new Vector2(layout.Width, layout.BattleBottom - layout.BoardBottom);
+        var bar = screen.Add(new Sprite("TabBar", "ui/tabbar")
+        {
+            LocalPosition = layout.TabBarCenter,
+            Size = new Vector2(layout.Width, MainLayout.TabBarHeight),
+        });
+        BoardPageBuilder.BelowPopups(screen, bar);
+
+        var count = Titles.Length + 1;
+        var width = layout.Width / count;
+        var tabs = new List<UITabController>();
+        var pages = new List<Node>();
+        for (int i = 0; i < Titles.Length; i++)
+        {
+            Node page = i == UITabController.BoardTabIndex && board != null ? board.Node : PlaceholderPage(screen, Titles[i], pageCenter, pageSize);
+            var button = TabButton(bar, "Tab_" + Titles[i], Titles[i], i, width, layout.Width);
+            var tab = button.AddComponent(new UITabController { _imageBtn = button, _tabActive = page });
+            button.AddListener(tab.OnClick);
+            tabs.Add(tab);
+            pages.Add(page);
+        }
+        var soonButton = TabButton(bar, "Tab_" + ComingSoonTitle, ComingSoonTitle, Titles.Length, width, layout.Width);
+        var soon = soonButton.AddComponent(new UITabComingSoon
+        {
+            _title = ComingSoonTitle,
+            _content = "Events are coming soon.",
+        });
+        soonButton.AddListener(soon.OnClick);
+
+        if (ui != null)
+        {
+            ui._btnTabs = tabs;
+            ui._tabs = pages;
+        }
+        for (int i = 0; i < tabs.Count; i++) tabs[i].SetSelectedAtStart(i == UITabController.BoardTabIndex);
+    }
+
+    private static Button TabButton(Node bar, string name, string title, int index, float width, float barWidth)
+    {
+        var button = bar.Add(new Button(name, "ui/tab_normal")
+        {
+            LocalPosition = new Vector2(-barWidth / 2 + width * (index + 0.5f), 0),
+            Size = new Vector2(width - 0.08f, MainLayout.TabBarHeight - 0.16f),
+        });
+        button.Add(new Label("Text", title)
+        {
+            LocalPosition = new Vector2(0, -0.38f),
+            FontSize = 0.3f,
+            Size = new Vector2(width - 0.1f, 0.4f),
+        });
+        button.Add(new Sprite("Icon", "icon/tab_" + title.ToLowerInvariant())
+        {
+            LocalPosition = new Vector2(0, 0.14f),
+            Size = new Vector2(0.62f, 0.62f),
+        });
+        return button;
+    }
+
+    private static Node PlaceholderPage(Node screen, string title, Vector2 center, Vector2 size)
+    {
+        var page = screen.Add(new Sprite(title.Replace(" ", "") + "Page", "ui/board_back")
+        {
+            LocalPosition = center,
+            Size = size,
+            HitTestable = true,
+        });
+        BoardPageBuilder.BelowPopups(screen, page);
+        page.Add(new Label("Title", title) { FontSize = 0.8f, Size = new Vector2(8f, 1.1f) });
+        return page;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board.Generators;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Services.Ads;
+
+namespace MergeGuard.Game.UI.Popups;
+
+/// <summary>
+/// Skips a generator's recharge: for hard currency (10 per hour of the time left, rounded half to even) or
+/// for a rewarded advert, which takes 3,600 s off.
+/// </summary>
+public sealed class UIPopupReduceCooldown : PopupData
+{
+    /// <summary>Seconds of recharge one hard currency buys: 10 per hour.</summary>
+    public const int SecondsPerHardCurrency = 360;
+
+    public const int AdvertSeconds = 3600;
+
+    public const string RemainPrefix = "Remain Cooldown: ";
+
+    public Label _txtTime;
+    public Label _txtPrice;
+    public Button _btnPay;
+    public Button _btnAds;
+    public Button _btnClose;
+
+    private GeneratorController _genTarget;
+    private double _secondsRemain;
+    private float _hardPerSeconds = 1f / SecondsPerHardCurrency;
+    private bool _isRunTimeCooldown;
+    private float _price;
+    private long _shownSecond = -1;
+    private float _shownPrice = -1;
+
+    public GeneratorController GenTarget => _genTarget;
+    public double SecondsRemain => _secondsRemain;
+    public float Price => _price;
+    public bool IsRunTimeCooldown => _isRunTimeCooldown;
+    public float HardPerSeconds => _hardPerSeconds;
+
+    /// <summary>The cooldown popup registered with <paramref name="popups"/>, or null.</summary>
+    public static UIPopupReduceCooldown Of(UIPopupManager popups)
+    {
+        foreach (var p in popups._popups)
+            if (p is UIPopupReduceCooldown cooldown) return cooldown;
+        return null;
+    }
+
+    public void Setup(GeneratorController genTarget)
+    {
+        _hardPerSeconds = 1f / SecondsPerHardCurrency;
+        _genTarget = genTarget;
+        _isRunTimeCooldown = true;
+        _shownSecond = -1;
+        _shownPrice = -1;
+        UpdateTime();
+    }
+
+    protected override void Update()
+    {
+        if (_isRunTimeCooldown) UpdateTime();
+    }
+
+    private void UpdateTime()
+    {
+        var record = _genTarget?.Cell?.Data;
+        var remaining = record == null ? 0 : record.TimeRecharg - Host.Clock.UtcNow.Ticks;
+        if (remaining > 0)
+        {
+            _secondsRemain = remaining / (double)TimeSpan.TicksPerSecond;
+            var whole = (long)_secondsRemain;
+            if (whole != _shownSecond && _txtTime != null)
+            {
+                _shownSecond = whole;
+                _txtTime.Text = RemainText(TimeSpan.FromSeconds(whole));
+            }
+        }
+        else
+        {
+            _secondsRemain = 0;
+            _shownSecond = -1;
+            if (_txtTime != null) _txtTime.Text = RemainPrefix + "00:00:00";
+        }
+        _price = PriceOf(_secondsRemain);
+        if (_txtPrice != null && _price != _shownPrice)
+        {
+            _shownPrice = _price;
+            _txtPrice.Text = _price.ToString(CultureInfo.CurrentCulture);
+        }
+        var offered = _price > 0;
+        if (_btnPay != null) _btnPay.Active = offered;
+        if (_btnAds != null) _btnAds.Active = offered;
+        if (!offered) _isRunTimeCooldown = false;
+    }
+
+    /// <summary>"Remain Cooldown: 2h:3m:10s": whole hours, then the minutes and seconds components.</summary>
+    public static string RemainText(TimeSpan left) =>
+        RemainPrefix + ((long)left.TotalHours).ToString(CultureInfo.InvariantCulture) + "h:" +
+        left.Minutes.ToString(CultureInfo.InvariantCulture) + "m:" + left.Seconds.ToString(CultureInfo.InvariantCulture) + "s";
+
+    /// <summary>
+    /// Whole seconds left at 1/360 hard currency each, rounded to the nearest integer with halves to the even
+    /// neighbour (180 s costs 0, 540 s costs 2). Worked in decimal so a half is exactly a half.
+    /// </summary>
+    public static float PriceOf(double secondsRemain)
+    {
+        if (secondsRemain <= 0) return 0;
+        var exact = (decimal)Math.Floor(secondsRemain) / SecondsPerHardCurrency;
+        return (float)Math.Round(exact, MidpointRounding.ToEven);
+    }
+
+    public void OnResetCooldownClick()
+    {
+        var profile = UserProfileManager.Instance.UserProfile;
+        if (_genTarget == null || profile.HardCurrency < (int)_price) return;
+        profile.HardCurrency -= _price;
+        UIManager.Instance?.UpdateCurrency();
+        _genTarget.ReduceCooldown((int)_secondsRemain);
+        _isRunTimeCooldown = false;
+        UIPopupManager.Instance?.Hiden();
+    }
+
+    public void OnAdsClick()
+    {
+        var target = _genTarget;
+        if (target == null) return;
+        AdsManager.Instance?.RequestShowAd(AdKind.Rewarded, () =>
+        {
+            target.ReduceCooldown(AdvertSeconds);
+            _isRunTimeCooldown = false;
+            var popups = UIPopupManager.Instance;
+            if (popups != null && popups.IsShown(PopupType.ReduceCooldown)) popups.Hiden();
+        });
+    }
+}

@@ -1,0 +1,69 @@
+using MergeGuard.Game.Core.Content;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace MergeGuard.Game.Tests.Core.Content.Balance;
+
+/// <summary>
+/// The content's difficulty curve, checked on models of the board and the battle (see <see cref="BoardModel"/>
+/// and <see cref="BattleModel"/>): a new player gets through the first orders and stages with what the game
+/// gives, and each later map needs a line-up that is more levelled and starred than the one before.
+/// </summary>
+public sealed class ContentBalanceTests
+{
+    private static readonly GameContent Content = RepoContent.Load();
+    private readonly ITestOutputHelper _out;
+
+    public ContentBalanceTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void A_new_player_delivers_the_first_map_orders_with_the_starting_generators_and_energy()
+    {
+        int firstMapOrders = Content.DataManager.QuestBoardDatas.Count(q => q.LevelUnlock == 0);
+        Assert.True(firstMapOrders >= 8);
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            var board = new BoardModel(Content, seed);
+            Assert.True(board.Play(firstMapOrders), $"seed {seed}: stuck after {board.Delivered} orders");
+            _out.WriteLine($"seed {seed}: {board.Taps} taps, {board.EnergySpent} energy spent, {board.Energy:0} left, " +
+                           $"{board.WaitedSeconds / 60:0} min waiting for recharges, {board.Sold} sold, {board.Exp:0} exp");
+            Assert.True(board.EnergySpent < 200, $"seed {seed}: {board.EnergySpent} energy spent");
+            Assert.Equal(0, board.Sold);
+        }
+    }
+
+    [Fact]
+    public void Hero_zero_alone_wins_the_first_stages()
+    {
+        var run = new BattleModel(Content, new[] { new HeroSetup(0, 0, 0) }).PlayMap(0);
+        _out.WriteLine($"hero 0 at level 1: {run.StagesWon} stages, fence {run.FenceLeft:0}, {run.Experience:0} exp");
+        Assert.True(run.StagesWon >= 3);
+    }
+
+    private static HeroSetup[] Team(int level, params (int Hero, int Stars)[] heroes) =>
+        heroes.Select(h => new HeroSetup(h.Hero, level - 1, h.Stars)).ToArray();
+
+    // Each map is won by its line-up and lost, even with half again as much damage, by the line-up of the map
+    // before it: the later the map, the more levels, stars and heroes it takes.
+    public static TheoryData<int, HeroSetup[], HeroSetup[]> Ladder => new()
+    {
+        { 0, Team(11, (0, 1), (1, 1), (12, 0)), Team(6, (0, 0)) },
+        { 1, Team(16, (0, 1), (1, 1), (12, 1)), Team(11, (0, 0)) },
+        { 2, Team(29, (0, 3), (1, 3), (12, 3), (10, 2), (6, 2)), Team(16, (0, 1), (1, 1), (12, 1)) },
+        { 3, Team(37, (0, 4), (1, 4), (12, 4), (10, 4), (6, 4)), Team(21, (0, 2), (1, 2), (12, 2), (10, 1)) },
+        { 4, Team(40, (11, 5), (14, 5), (12, 5), (10, 5), (6, 5)), Team(29, (0, 3), (1, 3), (12, 3), (10, 2), (6, 2)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ladder))]
+    public void Later_maps_ask_for_levelled_starred_heroes(int map, HeroSetup[] winner, HeroSetup[] weaker)
+    {
+        int stages = Content.Maps[map].StageDatas.Count;
+        var win = new BattleModel(Content, winner).PlayMap(map);
+        var lose = new BattleModel(Content, weaker, damageFactor: 1.5f).PlayMap(map);
+        _out.WriteLine($"map {map + 1}: [{string.Join(", ", winner)}] wins {win.StagesWon}/{stages} (fence {win.FenceLeft:0}, {win.Experience:0} exp); " +
+                       $"[{string.Join(", ", weaker)}] at 1.5x damage wins {lose.StagesWon}/{stages}");
+        Assert.Equal(stages, win.StagesWon);
+        Assert.True(lose.StagesWon < stages);
+    }
+}

@@ -1,0 +1,179 @@
+using MergeGuard.Engine.Storage;
+using MergeGuard.Game.Core.Content;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Heroes;
+using Xunit;
+
+namespace MergeGuard.Game.Tests.Core.Content;
+
+public sealed class ContentValidationTests
+{
+    [Fact]
+    public void The_shipped_content_loads_without_errors()
+    {
+        var content = RepoContent.Load();
+        Assert.NotEmpty(content.DataManager.ItemDatas);
+        Assert.Equal(content.Maps.Count, content.MapNames.Count);
+    }
+
+    [Fact]
+    public void No_store_gives_empty_content()
+    {
+        var content = GameContent.Load(null);
+        Assert.Empty(content.DataManager.ItemDatas);
+        Assert.Null(content.Settings);
+    }
+
+    public static TheoryData<string, Action<MemoryContentStore>, string> Faults => new()
+    {
+        {
+            "an order asks for an item that does not exist",
+            s => s.Edit<List<RequireData>>(ContentTables.Requirements, t => t[0].ItemRequires[0].IdLineItem = 99),
+            "Board/Requirements row 0 field ItemRequires[0].IdLineItem: item 99 does not exist (there are 11)"
+        },
+        {
+            "an order asks for a rank the item lacks",
+            s => s.Edit<List<RequireData>>(ContentTables.Requirements, t => t[1].ItemRequires[0].Rank = 8),
+            "Board/Requirements row 1 field ItemRequires[0].IdLineItem: item 3 has no rank 8 (its ranks are 0 to 7)"
+        },
+        {
+            "an order names a requirement that does not exist",
+            s => s.Edit<List<QuestBoardData>>(ContentTables.Orders, t => t[12].IdRequire = 400),
+            "Board/Orders row 12 field IdRequire: requirement 400 does not exist (there are 42)"
+        },
+        {
+            "a wave lists an unknown enemy kind",
+            s => s.Edit<MapData>("Maps/Map2", m => m.StageDatas[3].WaveDatas[1].NumEnemies.Add(12)),
+            "Maps/Map2 stage 3 field WaveDatas[1].NumEnemies: enemy kind 12 does not exist (there are 12)"
+        },
+        {
+            "an upgrade row is missing",
+            s => s.Edit<List<UpgradeLevelData>>(ContentTables.Upgrades, t => t.RemoveAt(t.Count - 1)),
+            "Heroes/Upgrades: 39 rows; 40 are needed (row i costs the level-up to level i)"
+        },
+        {
+            "a star-up row is missing",
+            s => s.Edit<List<StarUpData>>(ContentTables.StarUps, t => t.RemoveAt(5)),
+            "Heroes/StarUps: 5 rows; 6 are needed (row s describes reaching s stars)"
+        },
+        {
+            "a chapter item stands outside the board",
+            s => s.Edit<List<ChapterBoardData>>(ContentTables.Chapters, t => t[0].Items[4].IdxCell = 56),
+            "Board/Chapters row 0 field Items[4].IdxCell: cell 56 is outside the 7 x 8 board"
+        },
+        {
+            "a generator rank has no weights",
+            s => s.Edit<List<GeneratorData>>(ContentTables.Generators, t => t[0].LineSpawns[0].SpawnItemRate.RemoveAt(4)),
+            "Board/Generators row 0 field LineSpawns[0].SpawnItemRate: 4 weights for 5 generator ranks"
+        },
+        {
+            "an enemy drops an unknown bubble",
+            s => s.Edit<List<EnemyTemplateData>>(ContentTables.Enemies, t => t[0]._data.IdBubble = 9),
+            "Battle/Enemies row 0 field _data.IdBubble: bubble 9 does not exist (there are 4)"
+        },
+        {
+            "a stage pays an unknown idle-reward row",
+            s => s.Edit<MapData>("Maps/Map1", m => m.StageDatas[0].IdAfkReward = 50),
+            "Maps/Map1 stage 0 field IdAfkReward: idle-reward row 50 does not exist (there are 10)"
+        },
+        {
+            "a hero names an unknown skill",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[3].SkillsData[0].id = 99),
+            "Heroes/Heroes row 3 field SkillsData[0].id: skill 99 does not exist (there are 28)"
+        },
+        {
+            "a block names an unknown template",
+            s => s.Edit<List<ChapterBoardData>>(ContentTables.Chapters, t => t[0].Blocks[0].IdBlock = 7),
+            "Board/Chapters row 0 field Blocks[0].IdBlock: block template 7 does not exist (there are 3)"
+        },
+        {
+            "a level pays an unknown reward",
+            s => s.Edit<List<LevelUpData>>(ContentTables.Levels, t => t[3].IdReward = 500),
+            "Board/Levels row 3 field IdReward: reward 500 does not exist (there are 66)"
+        },
+        {
+            "a rank has no picture recipe",
+            s => s.Edit<List<AvatarData>>(ContentTables.ItemPictures, t => t[2].AvtRanks[3] = "item/2/99"),
+            "Board/ItemPictures row 2 field AvtRanks[3]: the picture \"item/2/99\" has no recipe in Pictures"
+        },
+        {
+            "hero 0 is locked",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[0].NumCard = 0),
+            "Heroes/Heroes row 0 field NumCard: hero 0 starts the line-up of a new player, so it must be unlocked (NumCard above 0)"
+        },
+        {
+            "no hero is legendary",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t.ForEach(h => h.Rarity = h.Rarity == RarityType.Legendary ? RarityType.Rare : h.Rarity)),
+            "Heroes/Heroes: no hero is Legendary; chests can draw every rarity and the first chest gives a Legendary hero"
+        },
+        {
+            "a tutorial cell holds no matching item",
+            s => s.Edit<TutorialCellsData>(ContentTables.Tutorial, t => t.Cells[2] = 4),
+            "Board/Tutorial row 0 field Cells[2]: cell 4 holds item 0 rank 1, but the tutorial brings item 4 rank 5 onto it"
+        },
+        {
+            "the tutorial ends without a conversion",
+            s => s.Edit<TutorialCellsData>(ContentTables.Tutorial, t => t.Cells.RemoveAt(3)),
+            "Board/Tutorial row 0 field Cells[2]: the last tutorial merge gives item 4 rank 6, which turns into no generator"
+        },
+        {
+            "a locked cell has nothing to open it",
+            s => s.Edit<List<ChapterBoardData>>(ContentTables.Chapters, t => t[0].CellNormalBlock.Add(new CellBLockData { IdxCell = 0 })),
+            "Board/Chapters row 0 field CellNormalBlock[3].IdxCell: cell 0 has no locked item next to it, so nothing can ever open it"
+        },
+        {
+            "a bubble's prizes do not add up",
+            s => s.Edit<List<SurpriseBubbleData>>(ContentTables.Bubbles, t => t[1].Eng.Ratio = 50),
+            "Board/Bubbles row 1 field Eng: the six prize weights sum to 145, not 100"
+        },
+        {
+            "a skill has a value too few",
+            s => s.Edit<List<SkillConfigData>>(ContentTables.Skills, t => t[0]._dameBonus.RemoveAt(0)),
+            "Battle/Skills row 0 field _dameBonus: 5 values; one per star count (0 to 5) is needed"
+        },
+        {
+            "a table is missing",
+            s => s.Texts.Remove(ContentTables.Items),
+            "Board/Items: the record is missing"
+        },
+        {
+            "a table is malformed",
+            s => s.Texts[ContentTables.Levels] = "[{\"Level\":\"one\"}]",
+            "Board/Levels: the record cannot be read:"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_planted_fault_is_named_by_table_row_and_field(string fault, Action<MemoryContentStore> plant, string message)
+    {
+        var store = ShippedContent.Copy();
+        plant(store);
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(store));
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{fault}:\n{e.Message}");
+    }
+
+    [Fact]
+    public void Every_fault_is_listed_in_one_message()
+    {
+        var store = ShippedContent.Copy();
+        store.Edit<List<RequireData>>(ContentTables.Requirements, t => t[0].ItemRequires[0].IdLineItem = 99);
+        store.Edit<MapData>("Maps/Map3", m => m.StageDatas[0].WaveDatas[0].NumEnemies[0] = -1);
+        var lines = Assert.Throws<ContentException>(() => GameContent.Load(store)).Message.Split('\n');
+        Assert.Equal("The game content has errors:", lines[0]);
+        Assert.Contains(lines, l => l.StartsWith("Board/Requirements row 0 field ItemRequires[0].IdLineItem", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Maps/Map3 stage 0 field WaveDatas[0].NumEnemies: enemy kind -1", StringComparison.Ordinal));
+        Assert.Equal(3, lines.Length);
+    }
+
+    [Fact]
+    public void A_new_player_starts_with_hero_zero_unlocked_in_the_line_up()
+    {
+        var content = RepoContent.Load();
+        var profile = UserProfileManager.NewProfile(content.HeroesDataBase);
+        Assert.Equal(new[] { 0 }, profile.TeamBattle);
+        Assert.Contains(0, profile.HeroUnlock);
+        Assert.Equal(content.HeroesDataBase.Count, profile.HeroesData.Count);
+    }
+}

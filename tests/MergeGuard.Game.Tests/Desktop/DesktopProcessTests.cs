@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using MergeGuard.Desktop;
+using Newtonsoft.Json.Linq;
+using Raylib_cs;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace MergeGuard.Game.Tests.Desktop;
+
+/// <summary>Runs the built desktop executable as a player or CI would, headless and, under a display, in a window.</summary>
+public sealed class DesktopProcessTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopProcessTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
+
+    private static Process Start(params string[] args) => Start(null, args);
+
+    private static Process Start(Dictionary<string, string> environment, string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
+        info.ArgumentList.Add(DesktopDll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info);
+    }
+
+    private static (int Exit, string Out, string Err) Run(params string[] args) => Run(null, args);
+
+    private static (int Exit, string Out, string Err) Run(Dictionary<string, string> environment, params string[] args)
+    {
+        using var p = Start(environment, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the desktop app did not finish: " + string.Join(' ', args));
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_first_run_creates_the_profile_and_a_second_restores_it()
+    {
+        var first = Run("--headless", "--frames", "3", "--data-dir", _dir);
+        Assert.True(first.Exit == 0, first.Err);
+        Assert.Contains("Create New Data: ", first.Out);
+        var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
+        Assert.NotNull(store["UserData"]);
+
+        var second = Run("--headless", "--frames", "3", "--data-dir", _dir);
+        Assert.True(second.Exit == 0, second.Err);
+        Assert.Contains("Overwrite Data: ", second.Out);
+        Assert.DoesNotContain("Create New Data: ", second.Out);
+    }
+
+    [Fact]
+    public void An_unreadable_profile_in_the_store_is_kept_and_a_new_game_starts()
+    {
+        File.WriteAllText(Path.Combine(_dir, "store.json"), "{\"UserData\": \"{ broken\"}");
+        var run = Run("--headless", "--frames", "3", "--data-dir", _dir);
+        Assert.True(run.Exit == 0, run.Err);
+        Assert.Contains("could not be read", run.Out);
+        var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
+        Assert.Equal("{ broken", (string)store["UserData.unreadable"]);
+        Assert.Contains("\"Energy\":200", (string)store["UserData"]);
+    }
+
+    [Fact]
+    public void HeadlessRunsTheFramesDumpsTheSceneAndExitsCleanly()
+    {
+        var dump = Path.Combine(_dir, "scene.json");
+
+        var (exit, stdout, stderr) = Run("--headless", "--frames", "5", "--data-dir", _dir, "--dump-scene", dump);
+
+        Assert.True(exit == 0, stderr);
+        Assert.Contains("stopped after 5 frames", stdout);
+        Assert.Contains("stopped after 5 frames", File.ReadAllText(Path.Combine(_dir, "game.log")));
+        var nodes = JArray.Parse(File.ReadAllText(dump));
+        Assert.Contains(nodes, n => (string)n["path"] == "UILoading/Splash/Title" && (string)n["text"] == "MergeGuard");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0", "--headless")]
+    [InlineData("--headless", "--screenshot", "f.png")]
+    public void ABadCommandLinePrintsUsageAndExitsWithTwo(params string[] args)
+    {
+        var (exit, _, stderr) = Run(args);
+
+        Assert.Equal(CommandLine.UsageExitCode, exit);
+        Assert.Contains("usage:", stderr);
+    }
+
+    [Fact]
+    public void TerminationQuitsTheGameAtTheNextFrame()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        using var p = Start("--headless", "--data-dir", _dir);
+        var stdout = new System.Text.StringBuilder();
+        var started = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (stdout) stdout.AppendLine(e.Data);
+            if (e.Data.StartsWith("MergeGuard: data folder", StringComparison.Ordinal)) started.Set();
+        };
+        p.BeginOutputReadLine();
+        Assert.True(started.Wait(Timeout), "the game did not start");
+        Thread.Sleep(300);
+
+        Assert.Equal(0, Kill(p.Id, 15));
+
+        Assert.True(p.WaitForExit(Timeout), "the game did not stop on SIGTERM");
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        lock (stdout) Assert.Contains("MergeGuard: stopped after", stdout.ToString());
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowFailsWithAMessage()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+
+        var (exit, _, stderr) = Run(noDisplay, "--frames", "1", "--data-dir", _dir);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("cannot open a window", stderr);
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    [Fact]
+    public void AWindowWritesAScreenshotAndASceneDump()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _output.WriteLine("skipped: no DISPLAY (run the tests under xvfb-run -a for the real-window check)");
+            return;
+        }
+        var shot = Path.Combine(_dir, "f.png");
+        var dump = Path.Combine(_dir, "s.json");
+
+        var (exit, _, stderr) = Run("--frames", "240", "--screenshot", shot, "--dump-scene", dump, "--data-dir", _dir);
+
+        Assert.True(exit == 0, stderr);
+        var bytes = File.ReadAllBytes(shot);
+        Assert.True(bytes.Length > 8 * 1024, $"the screenshot has only {bytes.Length} bytes");
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        AssertNotOneColour(shot);
+        var nodes = JArray.Parse(File.ReadAllText(dump));
+        Assert.NotEmpty(nodes);
+        Assert.All(nodes, n => Assert.NotNull((string)n["path"]));
+    }
+
+    private static void AssertNotOneColour(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width == 540 && image.Height == 960, $"screenshot is {image.Width} x {image.Height}");
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 37)
+            for (int x = 0; x < image.Width; x += 29)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                colours.Add((c.R, c.G, c.B));
+            }
+            Assert.True(colours.Count > 1, "the screenshot is a single colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

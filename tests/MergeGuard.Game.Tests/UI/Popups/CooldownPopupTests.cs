@@ -1,0 +1,113 @@
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board.Generators;
+using MergeGuard.Game.Tests.Board.Support;
+using MergeGuard.Game.UI.Popups;
+using static MergeGuard.Game.Tests.Board.Support.BoardFixture;
+
+namespace MergeGuard.Game.Tests.UI.Popups;
+
+[Collection("Host")]
+public sealed class CooldownPopupTests
+{
+    private static UIPopupReduceCooldown Popup => UIPopupReduceCooldown.Of(UIPopupManager.Instance);
+
+    /// <summary>Uses up the tree's three charges and taps once more: the recharge starts and the popup opens.</summary>
+    private static GeneratorController StartRecharge(BoardGame g)
+    {
+        var tree = g.Select(20);
+        for (int i = 0; i < 3; i++) g.TapCell(20);
+        g.Settle();
+        g.TapCell(20);
+        g.Seconds(0.4);
+        return tree;
+    }
+
+    [Fact]
+    public void The_popup_shows_the_time_left_and_its_price_at_ten_hard_currency_an_hour()
+    {
+        var data = BoardFixture.Data();
+        data.GeneratorDatas[Tree].RechargCooldown = 2 * 3600 + 3 * 60 + 11;
+        using var g = BoardGame.Start(data: data);
+        StartRecharge(g);
+
+        Assert.True(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.Equal("Remain Cooldown: 2h:3m:10s", Popup._txtTime.Text);
+        Assert.Equal(21f, Popup.Price);
+        Assert.Equal("21", Popup._txtPrice.Text);
+        Assert.True(Popup._btnPay.Active && Popup._btnAds.Active);
+    }
+
+    [Fact]
+    public void Paying_ends_the_recharge_at_once_and_closes_the_popup()
+    {
+        using var g = BoardGame.Start(beforeBoard: p => p.HardCurrency = 5);
+        var tree = StartRecharge(g);
+        Assert.Equal(2f, Popup.Price);
+
+        g.Tap(g.Node("BtnPay"));
+        g.Frames(2);
+
+        Assert.Equal(3, g.Profile.HardCurrency);
+        Assert.False(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.False(tree.IsOutOfCharges);
+        Assert.False(tree.IsRechargeShown);
+        Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
+        var items = g.Board.AllItemsSpawn.Count;
+        g.TapCell(20);
+        Assert.Equal(items + 1, g.Board.AllItemsSpawn.Count);
+    }
+
+    [Fact]
+    public void Without_enough_hard_currency_the_pay_button_does_nothing()
+    {
+        using var g = BoardGame.Start(beforeBoard: p => p.HardCurrency = 1);
+        var tree = StartRecharge(g);
+        g.Tap(g.Node("BtnPay"));
+        g.Frames(2);
+        Assert.Equal(1, g.Profile.HardCurrency);
+        Assert.True(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.True(tree.IsOutOfCharges);
+    }
+
+    [Fact]
+    public void A_rewarded_advert_takes_an_hour_off_and_the_shortened_end_is_what_the_cell_keeps()
+    {
+        var data = BoardFixture.Data();
+        data.GeneratorDatas[Tree].RechargCooldown = 7200;
+        using var g = BoardGame.Start(data: data);
+        var tree = StartRecharge(g);
+        var end = g.Cell(20).Data.TimeRecharg;
+
+        g.Tap(g.Node("BtnAds"));
+        g.RunUntil(() => !UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown), 15);
+
+        var left = TimeSpan.FromTicks(g.Cell(20).Data.TimeRecharg - g.Clock.UtcNow.Ticks).TotalSeconds;
+        var expected = TimeSpan.FromTicks(end - g.Clock.UtcNow.Ticks).TotalSeconds - 3600;
+        Assert.InRange(left, expected - 1.5, expected + 0.5);
+        Assert.True(tree.IsOutOfCharges);
+        Assert.InRange(tree._iconFill.FillAmount, (float)(left / 7200) - 0.01f, (float)(left / 7200) + 0.01f);
+        Assert.Equal(0, g.Profile.HardCurrency);
+
+        g.Seconds(left + 1);
+        Assert.False(tree.IsOutOfCharges);
+        Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
+    }
+
+    [Fact]
+    public void With_less_than_half_a_hard_currency_left_the_buttons_go_and_the_countdown_stops()
+    {
+        using var g = BoardGame.Start();
+        StartRecharge(g);
+        UIPopupManager.Instance.Hiden();
+        g.Frames(2);
+        g.Seconds(TreeCooldown - 181);
+        g.TapCell(20);
+        g.Frames(2);
+
+        Assert.True(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.Equal(0f, Popup.Price);
+        Assert.False(Popup._btnPay.Active);
+        Assert.False(Popup._btnAds.Active);
+        Assert.False(Popup.IsRunTimeCooldown);
+    }
+}
