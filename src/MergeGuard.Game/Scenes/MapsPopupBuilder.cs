@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 
 namespace MergeGuard.Game.Scenes;
@@ -18,8 +19,18 @@ public static class MapsPopupBuilder
         UiLayout.Text(p.board, "TxtTitle", new Vector2(0, 6.1f), "Areas", 0.65f, new Vector2(7.6f, 0.9f));
         var list = p.board.Add(new Node("List") { LocalPosition = new Vector2(0, 4.6f) });
         p.CreateRow = i => Row(list, i, manager);
+        p.CheckBlocksUnlock = CheckBlocksUnlock;
         manager._popups.Add(p);
         return p;
+    }
+
+    /// <summary>Every block of the board that is switched on checks whether the map now reached opens it.</summary>
+    private static void CheckBlocksUnlock()
+    {
+        var board = UIManager.IsInstanceValid() ? UIManager.Instance.MeregeBoardManager?.MergeBoardController : null;
+        if (board == null) return;
+        foreach (var block in board.Blocks)
+            if (block.Data != null && block.Data.IsOn) block.CheckUnlock();
     }
 
     private static UIItemMapController Row(Node list, int index, UIPopupManager manager)

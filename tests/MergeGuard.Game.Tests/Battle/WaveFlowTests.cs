@@ -108,6 +108,8 @@ public sealed class WaveFlowTests
     public void The_last_stage_of_a_map_opens_the_congratulation_and_the_map_list_hands_over_to_the_next_map()
     {
         using var h = new BattleHarness(f => f.SetMaps(3, 2, new[] { Grunt }), p => p.IdxCurStage = 1);
+        var blockChecks = 0;
+        h.Popup<UIMapsPopup>().CheckBlocksUnlock = () => blockChecks++;
         h.ClearCurrentWave();
 
         Assert.True(h.IsOpen(PopupType.Congratulation));
@@ -123,8 +125,11 @@ public sealed class WaveFlowTests
         Assert.False(maps.Rows[1]._border.Active);
         Assert.False(maps.Rows[1]._btnClose.Active);
 
-        h.Seconds(0.75);
+        h.Seconds(0.65);
+        Assert.Equal(0, blockChecks);
+        h.Seconds(0.1);
         Assert.False(GameManager.Instance.IsStagePassed);
+        Assert.Equal(1, blockChecks);
         h.Seconds(0.55);
         Assert.Equal(maps.Rows[1]._colorActive, maps.Rows[1]._avatar.Tint);
         Assert.True(maps.Rows[1]._border.Active);

@@ -143,6 +143,7 @@ public sealed class UIMainModes : Component
         ShowModeButtons(battle: false);
         _uiStageBar?.UpdateStage(0);
         battle.Hiden();
+        UIManagerOrNull()?.MeregeBoardManager?.Show();
         ClickTab(MainTab);
     }
 
