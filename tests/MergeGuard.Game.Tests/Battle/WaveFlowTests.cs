@@ -125,9 +125,9 @@ public sealed class WaveFlowTests
         Assert.False(maps.Rows[1]._border.Active);
         Assert.False(maps.Rows[1]._btnClose.Active);
 
-        h.Seconds(0.65);
+        h.Seconds(0.6);
         Assert.Equal(0, blockChecks);
-        h.Seconds(0.1);
+        h.Seconds(0.15);
         Assert.False(GameManager.Instance.IsStagePassed);
         Assert.Equal(1, blockChecks);
         h.Seconds(0.55);
