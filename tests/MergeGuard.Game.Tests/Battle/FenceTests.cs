@@ -16,6 +16,8 @@ public sealed class FenceTests
             f.Enemies[Wall]._data._dame = 25;
             f.Enemies[Wall]._data._speed = 8;
             f.SetMaps(3, 3, new[] { Wall }, repeatRate: 0.2f);
+            f.Maps[map].StageDatas[2] = Stage(Wave(0.2f, Grunt), Wave(0.2f, Wall));
+            f.Maps[map].StageDatas[0] = Stage(Wave(0.2f, Wall), Wave(0.2f, Wall));
             f.Maps[map].StageDatas[2].waveRewardData.RewardLoser = new List<RewardDataDefault>
             {
                 new() { type = RewardType.Key, Icon = "icon/key", Number = 3 },
@@ -33,11 +35,13 @@ public sealed class FenceTests
     }
 
     [Fact]
-    public void A_fence_at_10_hit_for_25_loses_the_battle_in_order()
+    public void A_fence_at_10_hit_for_25_loses_the_battle_in_order_and_the_next_battle_starts_stage_0_at_its_first_wave()
     {
         using var h = Losing(map: 0);
         h.Seconds(0.2);
         Assert.Equal("10/100", h.Fence._txtHealth.Text);
+        h.ClearCurrentWave();
+        Assert.Equal(1, h.Battle.CurWave);
         h.RunUntil(() => h.Fence.IsDesstroy, 20);
 
         Assert.Equal(0, h.Fence.HealthBar.Value);
@@ -45,7 +49,7 @@ public sealed class FenceTests
         Assert.True(h.Battle.IsBattleClose);
         Assert.Equal(0, h.Profile.IdxCurStage);
         Assert.Equal((0, 10f), (h.Profile.HeroesData[0].Level, h.Profile.HeroesData[0].Dame));
-        Assert.Equal((307f, 0f), (h.Profile.Exp, h.Profile.ExpUsed));
+        Assert.Equal((7f + 10f + 300f, 0f), (h.Profile.Exp, h.Profile.ExpUsed));
         Assert.True(h.IsOpen(PopupType.Lose));
         Assert.Contains("sfx/lose", ((NullSoundOutput)h.Host.Sound).Played);
         var progress = h.Analytics.Events.Single(e => e.Name == "progress");
@@ -66,6 +70,8 @@ public sealed class FenceTests
         Assert.False(h.Battle.IsBattleClose);
         Assert.Equal((0, 0), (h.Profile.IdxCurStage, h.Battle.CurWave));
         Assert.Equal("100/100", h.Fence._txtHealth.Text);
+        h.Seconds(0.2);
+        Assert.Equal(0, h.Battle.CurWave);
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public sealed class FullBattleTests
             seconds += TestHost.Step;
         }
         Assert.Equal(1, profile.IdxCurStage);
+        Assert.InRange(seconds, 10, 120);
         Assert.True(battle.Fence.HealthBar.Value > 0);
         Assert.True(profile.Exp > 0);
-        System.Console.WriteLine($"won in {seconds:0.0} s, fence {battle.Fence.HealthBar.Value}, exp {profile.Exp}");
     }
 }
