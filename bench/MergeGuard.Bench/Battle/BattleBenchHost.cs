@@ -32,8 +32,9 @@ internal static class BattleBenchHost
 
     /// <summary>
     /// Five heroes behind an unbreakable fence and <paramref name="enemies"/> enemies that cannot die, all
-    /// past the attack line: <paramref name="atFence"/> of them striking the fence, the rest walking too
-    /// slowly to arrive. Runs long enough for every pool and cache to fill.
+    /// past the attack line: <paramref name="atFence"/> of them striking the fence, the rest walking at speed 0
+    /// (the walk never ends, so the mix holds however long the measurement runs). Runs long enough for every
+    /// pool and cache to fill.
     /// </summary>
     public static GameHost Field(int enemies, int atFence)
     {
@@ -48,7 +49,7 @@ internal static class BattleBenchHost
 
         var template = battle._enemiesPfb[0].Data;
         template._health = 1e12f;
-        template._speed = 0.0005f;
+        template._speed = 0f;
         var line = battle.PosAttack.Position.X;
         var fence = battle.Fence.PosAttack.Position.X;
         for (int i = 0; i < enemies; i++)

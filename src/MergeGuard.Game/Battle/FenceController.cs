@@ -64,8 +64,18 @@ public sealed class FenceController : Component
         var max = _healthBar.MaxValue;
         var hp = _healthBar.Value;
         _uiShadow?.UpdateShadow(max > 0 ? (max - hp) / max : 0f);
-        if (_txtHealth != null)
-            _txtHealth.Text = hp.ToString(CultureInfo.CurrentCulture) + "/" + max.ToString(CultureInfo.CurrentCulture);
+        if (_txtHealth != null) _txtHealth.Text = HealthText(hp, max);
+    }
+
+    /// <summary>"350/1000": both numbers in the general format, made as one string (every hit rewrites it).</summary>
+    public static string HealthText(float hp, float max)
+    {
+        Span<char> buffer = stackalloc char[64];
+        var culture = CultureInfo.CurrentCulture;
+        if (!hp.TryFormat(buffer, out var a, default, culture)) return hp.ToString(culture) + "/" + max.ToString(culture);
+        buffer[a] = '/';
+        if (!max.TryFormat(buffer[(a + 1)..], out var b, default, culture)) return hp.ToString(culture) + "/" + max.ToString(culture);
+        return new string(buffer[..(a + 1 + b)]);
     }
 
     public void ShowEffectHealing()
