@@ -46,7 +46,7 @@ public sealed class FolderContentStore : IContentStore
         if (!Directory.Exists(dir)) return names;
         foreach (var file in Directory.EnumerateFiles(dir, "*" + Extension))
             names.Add((folder.Length == 0 ? "" : folder + "/") + Path.GetFileNameWithoutExtension(file));
-        names.Sort(NaturalOrder.Compare);
+        names.Sort(NaturalStringComparer.Instance);
         return names;
     }
 

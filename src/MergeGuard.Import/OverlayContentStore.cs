@@ -28,7 +28,7 @@ public sealed class OverlayContentStore : IContentStore
         foreach (var name in _texts.Keys)
             if (name.StartsWith(prefix, StringComparison.Ordinal) && name.IndexOf('/', prefix.Length) < 0 && !names.Contains(name))
                 names.Add(name);
-        names.Sort(NaturalOrder.Compare);
+        names.Sort(NaturalStringComparer.Instance);
         return names;
     }
 

@@ -28,7 +28,7 @@ public sealed class MemoryContentStore : IContentStore
     {
         var prefix = folder + "/";
         var names = Texts.Keys.Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.IndexOf('/', prefix.Length) < 0).ToList();
-        names.Sort(MergeGuard.Import.NaturalOrder.Compare);
+        names.Sort(MergeGuard.Engine.Storage.NaturalStringComparer.Instance);
         return names;
     }
 
