@@ -30,6 +30,10 @@ public static class MainScreen
         var ui = ResourceBarBuilder.Build(screen, layout);
         PopupLayerBuilder.Build(screen, host.Screen);
         var board = BoardPageBuilder.Build(screen, layout, ui);
+        QuestBoardBuilder.Build(screen, layout, board, ui);
+        CollectQuestPopupBuilder.Build(screen);
+        InventoryPopupBuilder.Build(screen, board);
+        SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
         ui.Node.SetAsLastSibling();
     }
