@@ -91,15 +91,18 @@ public sealed class UICollectQuestPopup : PopupData
     }
 
     /// <summary>
-    /// Delivers the order and closes the popup. An order that was delivered meanwhile, or whose view now
-    /// shows another order after a rebuild of the quest board, is not delivered (again).
+    /// Delivers the order and closes the popup. An order delivered meanwhile, or no longer offered, is not
+    /// delivered (again), whatever order its old view shows now.
     /// </summary>
     public void OnCollectClick()
     {
         if (_btnCollect != null) _btnCollect.Active = false;
+        // The quest board may have been rebuilt while the popup was open: deliver the view that shows this
+        // order now, if the order is still offered.
         var quest = _quest;
-        if (quest != null && quest.Data != null && quest.Data.Id == _questId && !quest.IsDelivered && quest.Node.Active)
-            quest.OnCollectClick(null);
+        if (quest == null || quest.Data == null || quest.Data.Id != _questId || !quest.Node.Active)
+            quest = quest?.QuestBoard?.FindQuest(_questId);
+        if (quest != null && !quest.IsDelivered) quest.OnCollectClick(null);
         _quest = null;
         UIPopupManager.Instance?.Hiden();
     }
