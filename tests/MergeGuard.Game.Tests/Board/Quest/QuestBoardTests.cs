@@ -3,6 +3,8 @@ using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Tests.Board.Support;
+using MergeGuard.Game.Tests.Support;
+using MergeGuard.Game.UI.Popups;
 using static MergeGuard.Game.Tests.Board.Support.BoardFixture;
 
 namespace MergeGuard.Game.Tests.Board.Quest;
@@ -172,5 +174,24 @@ public sealed class QuestBoardTests
         Assert.Empty(g.Quests().Quests);
         g.Manager.Show();
         Assert.Equal(new[] { 4, 3, 2, 0, 1 }, g.DisplayedIds());
+    }
+
+    [Fact]
+    public void On_the_shipped_content_the_strip_offers_five_orders_with_customers_and_a_tap_opens_the_delivery_popup()
+    {
+        using var host = TestHost.StartGame();
+        host.RunSeconds(0.5f);
+        var quests = host.Root.GetComponentInChildren<QuestBoardController>();
+        Assert.Equal(5, quests.Quests.Count);
+        Assert.All(quests.Quests, q => Assert.StartsWith("customer/", q._imgChar.Picture));
+        Assert.DoesNotContain(host.Logger().Recent, l => l.IsWarning);
+
+        var order = host.Root.FindDeep("Quest_0");
+        host.Input.PointerDown(order.WorldCenter);
+        host.Run(1);
+        host.Input.PointerUp(order.WorldCenter);
+        host.RunSeconds(0.4f);
+        Assert.True(UIPopupManager.Instance.IsShown(PopupType.CollectQuest));
+        Assert.NotEmpty(UICollectQuestPopup.Of(UIPopupManager.Instance).RequireLines);
     }
 }
