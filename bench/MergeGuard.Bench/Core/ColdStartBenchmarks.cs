@@ -13,18 +13,14 @@ public class ColdStartBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dir = AppContext.BaseDirectory;
-        for (var d = new DirectoryInfo(dir); d != null; d = d.Parent)
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
-            var candidates = Directory.GetFiles(Path.Combine(d.FullName), "MergeGuard.Desktop.dll", SearchOption.AllDirectories);
-            var release = candidates.FirstOrDefault(c => c.Contains("Release") && c.Contains("src"));
-            if (release != null || d.GetFiles("MergeGuard.sln").Length > 0)
-            {
-                _dll = release ?? candidates.FirstOrDefault();
-                break;
-            }
+            if (d.GetFiles("MergeGuard.sln").Length == 0) continue;
+            _dll = Path.Combine(d.FullName, "src", "MergeGuard.Desktop", "bin", "Release", "net10.0", "MergeGuard.Desktop.dll");
+            break;
         }
-        if (_dll == null) throw new InvalidOperationException("build src/MergeGuard.Desktop -c Release first");
+        if (_dll == null || !File.Exists(_dll))
+            throw new InvalidOperationException("build the game first: dotnet build -c Release src/MergeGuard.Desktop");
     }
 
     [Benchmark]
@@ -41,6 +37,7 @@ public class ColdStartBenchmarks
             using var p = Process.Start(psi)!;
             p.StandardOutput.ReadToEnd();
             p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException("the game exited with " + p.ExitCode);
             return p.ExitCode;
         }
         finally

@@ -18,7 +18,7 @@ public static class BoardViews
     {
         var size = new Vector2(pitch * 0.96f, pitch * 0.96f);
         var bg = parent.Add(new Sprite("Cell_" + index, "ui/cell") { LocalPosition = localPosition, Size = size });
-        var locked = bg.Add(new Sprite("Lock", "ui/cell_locked") { Size = size });
+        var locked = bg.Add(new Sprite("Lock", "ui/cell_locked") { Size = size, Tint = new Color(0.62f, 0.58f, 0.55f) });
         locked.Add(new Sprite("LockIcon", "ui/lock") { Size = new Vector2(pitch * 0.42f, pitch * 0.42f) });
         locked.Active = false;
         var icon = bg.Add(new Sprite("Icon") { Size = new Vector2(pitch * 0.5f, pitch * 0.5f) });
@@ -80,11 +80,13 @@ public static class BoardViews
     public static BlockController CreateBlock(Node parent, int index, BlockTemplateData template, int idBlock, float pitch)
     {
         var root = parent.Add(new Node("Block_" + index));
-        var cover = root.Add(new Sprite("Cover", template?.Picture ?? "block/" + idBlock)
+        var cover = root.Add(new Sprite("Cover", "ui/cell_locked")
         {
             Size = new Vector2(pitch, pitch),
+            Tint = new Color(0.45f, 0.4f, 0.36f),
             HitTestable = true,
         });
+        cover.Add(new Sprite("Picture", template?.Picture ?? "block/" + idBlock) { Size = new Vector2(pitch, pitch) });
         var lockIcon = cover.Add(new Sprite("Lock", "ui/lock")
         {
             LocalPosition = new Vector2(0, pitch * 0.2f),
@@ -140,9 +142,17 @@ public static class BoardViews
     {
         var size = new Vector2(pitch * 0.94f, pitch * 0.94f);
         var root = parent.Add(new Node("Pooled") { Size = size, HitTestable = true });
-        parts.Highlight = root.Add(new Sprite("Highlight", "ui/highlight") { Size = size });
+        parts.Highlight = root.Add(new Sprite("Highlight", "ui/highlight")
+        {
+            Size = size,
+            Tint = new Color(1f, 0.92f, 0.45f, 0.9f),
+        });
         parts.Highlight.AddComponent(new ItemFadeController { _timeRepeat = 1.2f });
-        parts.Outline = root.Add(new Sprite("Outline", "ui/outline") { Size = size });
+        parts.Outline = root.Add(new Sprite("Outline", "ui/outline")
+        {
+            Size = size,
+            Tint = new Color(1f, 1f, 1f, 0.18f),
+        });
         parts.OutlineAvt = root.Add(new Sprite("OutlineAvt")
         {
             Size = new Vector2(pitch * 0.86f, pitch * 0.86f),

@@ -31,6 +31,7 @@ public sealed class MergeBoardManager : Component
     public Label _txtSelected;
 
     private ItemBase _sellTarget;
+    private ItemBase _selected;
 
     public MergeBoardController MergeBoardController => _mergeBoardController;
     public TimeRefillController TimeRefillController => _timeRefillController;
@@ -271,13 +272,23 @@ public sealed class MergeBoardManager : Component
             if (!item.IsLock) item.CheckColorHighlight();
     }
 
-    /// <summary>Shows the sell button for <paramref name="item"/>; selling pays 1 hard currency.</summary>
+    /// <summary>
+    /// The view the player has just selected: its name goes beside the sell button, which is offered (for 1
+    /// hard currency) only when <paramref name="sellable"/>.
+    /// </summary>
+    public void ShowSelected(ItemBase item, bool sellable)
+    {
+        _selected = item;
+        if (_txtSelected != null) _txtSelected.Text = NameOf(item);
+        if (sellable) ShowSellButton(item);
+        else HideSellButton();
+    }
+
     public void ShowSellButton(ItemBase item)
     {
         _sellTarget = item;
         var button = UIManager.Instance?.BtnSell;
         if (button != null) button.Active = true;
-        if (_txtSelected != null) _txtSelected.Text = item.Data?.Name ?? "";
     }
 
     public void HideSellButton()
@@ -285,11 +296,16 @@ public sealed class MergeBoardManager : Component
         _sellTarget = null;
         var ui = UIManager.Instance;
         if (ui?.BtnSell != null) ui.BtnSell.Active = false;
-        if (_txtSelected != null) _txtSelected.Text = "";
     }
+
+    private static string NameOf(ItemBase item) =>
+        item == null ? "" : item.IsInventory ? "Inventory" : item.Data?.Name ?? item.DataGen?.Name ?? "";
 
     internal void OnItemRemoved(ItemBase item)
     {
         if (ReferenceEquals(item, _sellTarget)) HideSellButton();
+        if (!ReferenceEquals(item, _selected)) return;
+        _selected = null;
+        if (_txtSelected != null) _txtSelected.Text = "";
     }
 }

@@ -124,6 +124,8 @@ public sealed class BlockController : Component
         if (_imgCover == null) return;
         _imgCover.LocalPosition = (min + max) * 0.5f - anchorLocal;
         _imgCover.Size = max - min + new Vector2(pitch, pitch);
+        var picture = _imgCover.FindChild("Picture");
+        if (picture != null) picture.Size = _imgCover.Size;
     }
 
     private void StartUnlockEffects()

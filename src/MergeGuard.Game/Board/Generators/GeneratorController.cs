@@ -143,8 +143,6 @@ public sealed class GeneratorController : ItemBase
         board.SpawnFlyingItem(from, target, items[itemId], itemRank);
     }
 
-    protected override void OnSelected() => _mergeBoard.Manager?.HideSellButton();
-
     /// <summary>The last spawn of a temporary generator takes it off the board; the spawn still leaves from its cell.</summary>
     public void SetTemporary()
     {

@@ -159,7 +159,7 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
     public virtual void OnItemClick() { }
 
     /// <summary>Runs when the view becomes the selected one: the kind decides about the sell button.</summary>
-    protected virtual void OnSelected() => _mergeBoard.Manager?.HideSellButton();
+    protected virtual void OnSelected() => _mergeBoard.Manager?.ShowSelected(this, false);
 
     /// <summary>What a drop onto an occupied cell does.</summary>
     public abstract void SetMerge(CellController cellTarget);

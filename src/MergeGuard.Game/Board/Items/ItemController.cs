@@ -31,13 +31,7 @@ public sealed class ItemController : ItemBase
         OnSelected();
     }
 
-    protected override void OnSelected()
-    {
-        var manager = _mergeBoard.Manager;
-        if (manager == null) return;
-        if (_data.canSell && !IsLock) manager.ShowSellButton(this);
-        else manager.HideSellButton();
-    }
+    protected override void OnSelected() => _mergeBoard.Manager?.ShowSelected(this, _data.canSell && !IsLock);
 
     public override void SetMerge(CellController cellTarget)
     {

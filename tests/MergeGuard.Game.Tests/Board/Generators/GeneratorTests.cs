@@ -226,4 +226,21 @@ public sealed class GeneratorTests
         Assert.Equal(end, g.Cell(21).Data.TimeRecharg);
         Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
     }
+
+    [Fact]
+    public void Shortening_a_recharge_by_more_than_is_left_ends_it_at_once()
+    {
+        using var g = BoardGame.Start();
+        var tree = g.Select(20);
+        for (int i = 0; i < 3; i++) g.TapCell(20);
+        g.Settle();
+        g.TapCell(20);
+        g.Seconds(TreeCooldown - 120);
+
+        tree.ReduceCooldown(3600);
+
+        Assert.False(tree.IsOutOfCharges);
+        Assert.False(tree.IsRechargeShown);
+        Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
+    }
 }

@@ -107,17 +107,17 @@ public sealed class TapAndSellTests
     }
 
     [Fact]
-    public void A_merge_that_absorbs_the_item_the_sell_button_was_for_hides_the_button()
+    public void A_merge_that_absorbs_the_item_the_sell_button_was_for_moves_the_button_to_the_merged_item()
     {
         using var g = BoardGame.Start();
-        g.TapCell(1);
-        Assert.Same(g.ItemOn(1), g.Manager.SellTarget);
-        g.TapCell(20);
-        g.TapCell(1);
         var target = g.ItemOn(1);
-        // Dragging the other apple onto the selected one removes the selected view.
+        g.TapCell(1);
+        Assert.Same(target, g.Manager.SellTarget);
+        // Dragging the other apple onto the selected one takes the selected view off the board.
         g.DragCell(0, 1);
         Assert.NotSame(target, g.ItemOn(1));
+        Assert.DoesNotContain(target, g.Board.AllItemsSpawn);
         Assert.Same(g.ItemOn(1), g.Manager.SellTarget);
+        Assert.Equal("Apple", g.Manager._txtSelected.Text);
     }
 }
