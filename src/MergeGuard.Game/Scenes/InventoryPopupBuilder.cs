@@ -36,7 +36,6 @@ public static class InventoryPopupBuilder
             var slot = InventoryItemSlotController.Create(slots, at, SlotSize);
             slot.Node.Name = "Slot_" + i.ToString(CultureInfo.InvariantCulture);
             slot.Board = board;
-            slot.Popup = popup;
             return slot;
         };
         for (int i = 0; i < ChapterSlotCount(); i++) popup._slots.Add(popup.CreateSlot(i));

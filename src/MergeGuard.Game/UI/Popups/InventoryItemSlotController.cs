@@ -22,7 +22,6 @@ public sealed class InventoryItemSlotController : Component
     public Sprite _imgLock;
 
     internal MergeBoardManager Board;
-    internal UIInventoryPopup Popup;
 
     public SlotInvDatas Data { get; private set; }
 

@@ -1,6 +1,5 @@
 using MergeGuard.Engine.Storage;
 using MergeGuard.Engine.Time;
-using MergeGuard.Game.Board.Bubbles;
 using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Tests.Board.Support;
@@ -68,6 +67,4 @@ public static class QuestGames
         UIPopupManager.Instance.Hiden();
         g.Frames(2);
     }
-
-    public static SurpriseBubbleSpawner Bubbles => SurpriseBubbleSpawner.Instance;
 }
