@@ -26,6 +26,10 @@ public static class MainScreen
         BattlePopupsBuilder.Build(popups, host.Screen);
         MapsPopupBuilder.Build(popups, host.Screen);
         var board = BoardPageBuilder.Build(screen, layout, ui);
+        QuestBoardBuilder.Build(screen, layout, board, ui);
+        CollectQuestPopupBuilder.Build(screen);
+        InventoryPopupBuilder.Build(screen, board);
+        SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;

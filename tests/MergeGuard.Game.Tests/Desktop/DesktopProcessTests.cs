@@ -184,6 +184,71 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.All(nodes, n => Assert.NotNull((string)n["path"]));
     }
 
+    [Fact]
+    public void Two_clicks_on_a_generator_in_the_real_window_drop_a_new_item()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var before = Path.Combine(_dir, "before.json");
+        var headless = Run("--headless", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(headless.Exit == 0, headless.Err);
+        var nodes = JArray.Parse(File.ReadAllText(before)).Select(n => (string)n["path"]).ToHashSet();
+        var generator = JArray.Parse(File.ReadAllText(before)).First(n =>
+        {
+            var path = (string)n["path"];
+            return path.Contains("/Items/Generator_") && path.Split('/').Length == 5 && !nodes.Contains(path + "/Lock");
+        });
+        int x = (int)((float)generator["x"] + (float)generator["w"] / 2), y = (int)((float)generator["y"] + (float)generator["h"] / 2);
+
+        var after = Path.Combine(_dir, "after.json");
+        var data = Path.Combine(_dir, "b");
+        using var game = Start("--frames", "100000", "--dump-scene", after, "--data-dir", data);
+        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        var log = Path.Combine(data, "game.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("Create data...")) && waited.Elapsed < Timeout) Thread.Sleep(100);
+        Thread.Sleep(500);
+        for (int i = 0; i < 2; i++)
+        {
+            Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+            Thread.Sleep(60);
+            Xdotool("mousedown", "1");
+            Thread.Sleep(60);
+            Xdotool("mouseup", "1");
+            Thread.Sleep(400);
+        }
+        Thread.Sleep(1500);
+        Kill(game.Id, 15);
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
+            .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
+        Assert.Equal(CountItems(before) + 1, CountItems(after));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info);
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return text;
+    }
+
     private static void AssertNotOneColour(string png)
     {
         var image = Raylib.LoadImage(png);

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board.Quest;
+
+namespace MergeGuard.Game.UI.Popups;
+
+/// <summary>A requirement line of the delivery popup: a copy of the order's requirement view and "have/need".</summary>
+public sealed class ItemRequirePopup : Component
+{
+    public const float CopyScale = 1.6f;
+
+    public Node _rootItem;
+    public Label _txtAmount;
+
+    private ItemRequireController _copy;
+
+    public ItemRequireController Copy => _copy;
+
+    /// <summary>Shows the requirement of <paramref name="itemRequireController"/> without its own amount and status, and "1/3" under it.</summary>
+    public void Setup(ItemRequireController itemRequireController)
+    {
+        _copy ??= QuestViews.CreateRequire(_rootItem, itemRequireController.QuestBoard);
+        _copy.QuestBoard = itemRequireController.QuestBoard;
+        _copy.Setup(itemRequireController.Data, true, false);
+        if (_txtAmount != null)
+            _txtAmount.Text = _copy.CurRequire.ToString(CultureInfo.InvariantCulture) + "/" +
+                              itemRequireController.Data.Total.ToString(CultureInfo.InvariantCulture);
+    }
+
+    internal void Clear() => _copy?.Clear();
+
+    public static ItemRequirePopup Create(Node parent)
+    {
+        var root = parent.Add(new Node("Require") { Size = new Vector2(1.4f, 1.6f) });
+        var holder = root.Add(new Node("ItemRoot")
+        {
+            LocalPosition = new Vector2(0, 0.2f),
+            Scale = new Vector2(CopyScale, CopyScale),
+        });
+        var amount = root.Add(new Label("TxtAmount", "")
+        {
+            LocalPosition = new Vector2(0, -0.62f),
+            FontSize = 0.36f,
+            Size = new Vector2(1.4f, 0.45f),
+        });
+        return root.AddComponent(new ItemRequirePopup { _rootItem = holder, _txtAmount = amount });
+    }
+}
