@@ -60,7 +60,7 @@ public sealed class BattleController : Component
     /// <summary>The hero skills (set by the skill manager); null fights without skills.</summary>
     public IHeroSkills Skills { get; set; }
 
-    /// <summary>Makes the bubbles of won drop rolls; null drops nothing.</summary>
+    /// <summary>Makes the bubbles of won drop rolls (the board's bubbles on the main screen); null drops nothing.</summary>
     public ISurpriseBubbleSpawner BubbleSpawner { get; set; }
 
     public bool IsBattleClose

@@ -41,6 +41,7 @@ public static class BattleAreaBuilder
         var battle = area.AddComponent<BattleController>();
         var fake = area.AddComponent<FakeBattleController>();
         battle._fakeBattle = fake;
+        battle.BubbleSpawner = new BoardBubbleDrops();
         modes._battleController = battle;
         modes._fakeBattleController = fake;
         var attackCycle = tables.Settings.EnemyAttackCycle;
@@ -51,9 +52,9 @@ public static class BattleAreaBuilder
         battle._posAttack = Marker(region, "PosAttack", places.AttackLine);
         battle._fence = BuildFence(region, places, battle);
         var spawns = region.Add(new Node("SpawnPoints"));
-        for (int i = 0; i < BattleLayout.Lanes; i++) battle._posRandomEnemies.Add(Marker(spawns, "Spawn_" + Text(i), places.SpawnPoint(i)));
+        for (int i = 0; i < BattleLayout.Lanes; i++) battle._posRandomEnemies.Add(Marker(spawns, "EnemySpawn_" + Text(i), places.SpawnPoint(i)));
         var slots = region.Add(new Node("TeamPositions"));
-        for (int i = 0; i < tables.Settings.TeamSlots; i++) battle._posTeamBattle.Add(Marker(slots, "Slot_" + Text(i), places.HeroSlot(i)));
+        for (int i = 0; i < tables.Settings.TeamSlots; i++) battle._posTeamBattle.Add(Marker(slots, "HeroSlot_" + Text(i), places.HeroSlot(i)));
         var heroes = region.Add(new Node("Heroes"));
         battle._rootEnemies = region.Add(new Node("Enemies"));
         var arrows = region.Add(new Node("Arrows"));
@@ -71,9 +72,9 @@ public static class BattleAreaBuilder
         panel.Add(new Sprite("Fence", "ui/fence") { LocalPosition = places.FenceCenter, Size = places.FenceSize });
         fake._txtHealth = panel.Add(new Label("TxtHealth", "") { LocalPosition = places.FenceBarCenter, FontSize = 0.3f, Size = new Vector2(2.4f, 0.4f) });
         var idleSlots = panel.Add(new Node("TeamPositions"));
-        for (int i = 0; i < tables.Settings.TeamSlots; i++) fake._posHero.Add(Marker(idleSlots, "Slot_" + Text(i), places.HeroSlot(i)));
+        for (int i = 0; i < tables.Settings.TeamSlots; i++) fake._posHero.Add(Marker(idleSlots, "HeroSlot_" + Text(i), places.HeroSlot(i)));
         var idleSpawns = panel.Add(new Node("SpawnPoints"));
-        for (int i = 0; i < BattleLayout.Lanes; i++) fake._posRandomEnemies.Add(Marker(idleSpawns, "Spawn_" + Text(i), places.SpawnPoint(i)));
+        for (int i = 0; i < BattleLayout.Lanes; i++) fake._posRandomEnemies.Add(Marker(idleSpawns, "EnemySpawn_" + Text(i), places.SpawnPoint(i)));
         var idleHeroes = panel.Add(new Node("Heroes"));
         fake._rootEnemies = panel.Add(new Node("Enemies"));
         var idleArrows = panel.Add(new Node("Arrows"));
