@@ -1,6 +1,8 @@
 using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Battle;
+using MergeGuard.Game.Board.Bubbles;
+using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
 using static MergeGuard.Game.Tests.Battle.BattleFixture;
 using static MergeGuard.Game.Tests.Battle.BattleHarness;
@@ -194,5 +196,23 @@ public sealed class EnemyTests
         }
         Assert.Equal(20, bubbles.Dropped.Count);
         Assert.Contains("@sfx/bubble_appear", ((NullSoundOutput)h.Host.Sound).Played);
+    }
+
+    [Fact]
+    public void On_the_main_screen_a_boss_kill_leaves_a_board_bubble_floating_up_from_where_it_fell()
+    {
+        using var h = Field();
+        GameManager.Instance.DataManager.SurpriseBubbleDatas = new List<SurpriseBubbleData>
+        {
+            new() { Eng = new BubbleItem { Value = 5, Ratio = 100 }, Exp = new(), Prestige = new(), Hard = new(), Key = new() },
+        };
+        var boss = h.Battle.SpawnEnemy(Boss);
+        h.Seconds(1.5);
+        var at = boss.Position;
+        boss.AddDamge(1e9f, false);
+        var bubble = Assert.Single(SurpriseBubbleSpawner.Instance.Bubbles);
+        h.Seconds(0.35);
+        Assert.Equal(at.Y + 1, bubble.Node.Position.Y, 3);
+        Assert.InRange(bubble.Node.Position.X, at.X - 0.21f, at.X + 0.21f);
     }
 }
