@@ -8,10 +8,10 @@ namespace MergeGuard.Bench.Battle;
 /// <summary>
 /// A new profile's first stage of the shipped content, from the first frame of the main screen to the
 /// kill that wins it, with no input. The returned game seconds over the measured time is the speed-up
-/// over real time.
+/// over real time. The first few runs of a process are slower while the JIT settles, hence the long warm-up.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 8, iterationCount: 15)]
 public class StageSimulationBenchmarks
 {
     private GameHost _host;
