@@ -90,8 +90,9 @@ internal sealed class SceneRenderer : IDisposable
         ReadPose(sprite);
 
         var info = Recipe(sprite.Picture);
+        // A figure's colour belongs to its skeleton (damage flashes, death fades), as on a skeletal runtime.
         var skeleton = sprite.GetComponent<SkeletonAnimation>();
-        var tint = Paint.ToRaylib(skeleton == null ? sprite.Tint : sprite.Tint * skeleton.Tint, opacity);
+        var tint = Paint.ToRaylib(skeleton == null ? sprite.Tint : skeleton.Tint, opacity);
         if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
         var flip = sprite.FlipX ^ g.Mirrored;
 
