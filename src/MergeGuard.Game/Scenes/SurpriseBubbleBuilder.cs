@@ -27,7 +27,8 @@ public static class SurpriseBubbleBuilder
 
     private static void BuildCheatButton(Node screen, MainLayout layout, SurpriseBubbleSpawner spawner)
     {
-        var at = layout.BattleCenter + new Vector2(layout.Width / 2 - 1.1f, layout.BattleSize.Y / 2 - 0.8f);
+        // Bottom right of the battle area: the top right holds the battle's own buttons.
+        var at = layout.BattleCenter + new Vector2(layout.Width / 2 - 1.1f, -layout.BattleSize.Y / 2 + 0.5f);
         var button = UiLayout.Button(screen, CheatButtonName, at, new Vector2(1.8f, 0.6f), "Bubble", "ui/button_blue", 0.3f);
         BoardPageBuilder.BelowPopups(screen, button);
         button.AddListener(() =>
