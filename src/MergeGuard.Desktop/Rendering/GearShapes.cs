@@ -154,6 +154,25 @@ internal static class GearShapes
         c.Box(0.2f, 0.78f, 0.9f, 0.82f, 0.0f, Paint.Shade(m, 0.65f));
     }
 
+    /// <summary>A stone well under a little roof; the water glows with the recipe's main colour.</summary>
+    public static void Well(Canvas c)
+    {
+        var stone = new RColor((byte)150, (byte)150, (byte)165, (byte)(255 * c.Alpha));
+        var wood = c.Second;
+        c.Box(0.22f, 0.2f, 0.28f, 0.62f, 0.01f, wood);
+        c.Box(0.72f, 0.2f, 0.78f, 0.62f, 0.01f, wood);
+        c.Triangle(0.12f, 0.26f, 0.5f, 0.06f, 0.88f, 0.26f, Paint.Shade(wood, 0.85f));
+        c.Box(0.16f, 0.56f, 0.84f, 0.9f, 0.06f, stone);
+        c.Ellipse(0.5f, 0.58f, 0.3f, 0.07f, Paint.Shade(stone, 0.6f));
+        if (c.Outline) return;
+        c.Ellipse(0.5f, 0.59f, 0.25f, 0.05f, c.Main);
+        c.Box(0.2f, 0.66f, 0.48f, 0.74f, 0.02f, Paint.Lighten(stone, 0.2f));
+        c.Box(0.52f, 0.78f, 0.8f, 0.86f, 0.02f, Paint.Lighten(stone, 0.2f));
+        c.Box(0.46f, 0.3f, 0.54f, 0.42f, 0.02f, Paint.Shade(wood, 0.7f));
+        c.Shine(0.42f, 0.57f, 0.08f, 0.02f, 0.5f);
+        if (c.Detail >= 2) c.Circle(0.5f, 0.58f, 0.05f, Paint.Lighten(c.Main, 0.5f));
+    }
+
     public static void Tree(Canvas c)
     {
         var leaf = c.Main;

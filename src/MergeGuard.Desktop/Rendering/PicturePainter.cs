@@ -73,6 +73,7 @@ internal sealed class PicturePainter
         Item("box", GearShapes.Crate);
         Item("anvil", GearShapes.Anvil);
         Item("tree", GearShapes.Tree);
+        Item("well", GearShapes.Well);
         Item("house", GearShapes.House);
         Item("lock", GearShapes.Lock);
         Item("face", GearShapes.Face);

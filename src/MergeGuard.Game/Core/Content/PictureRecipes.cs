@@ -7,15 +7,21 @@ namespace MergeGuard.Game.Core.Content;
 /// <summary>Turns the authored picture table into the renderer's picture recipes.</summary>
 public static class PictureRecipes
 {
-    /// <summary>The shapes the renderer knows how to draw.</summary>
-    public static bool IsKnownShape(string shape) => shape switch
+    /// <summary>The shapes the renderer knows how to draw; content may name only these.</summary>
+    public static readonly IReadOnlyList<string> KnownShapes = new[]
     {
-        "round" or "circle" or "bolt" or "star" or "coin" or "gem" or "key" or "leaf" or "flower" or "potion" or
-            "sword" or "shield" or "bow" or "arrow" or "apple" or "mushroom" or "crystal" or "scroll" or "chest" or
-            "box" or "anvil" or "tree" or "house" or "heart" or "cross" or "check" or "lock" or "cell" or "fence" or
-            "hero" or "enemy" or "bubble" or "panel" or "button" or "bar" or "dim" or "splash" or "bg" or "radial" => true,
-        _ => false,
+        "round", "circle", "bolt", "star", "coin", "gem", "key", "leaf", "flower", "potion", "sword", "shield", "bow",
+        "arrow", "apple", "mushroom", "crystal", "scroll", "chest", "box", "anvil", "tree", "house", "heart", "cross",
+        "check", "lock", "cell", "fence", "hero", "enemy", "bubble", "panel", "button", "bar", "dim", "splash", "bg",
+        "radial", "well",
     };
+
+    public static bool IsKnownShape(string shape)
+    {
+        foreach (var known in KnownShapes)
+            if (known == shape) return true;
+        return false;
+    }
 
     public static List<PictureInfo> Expand(PictureTableData table, ContentErrors errors)
     {

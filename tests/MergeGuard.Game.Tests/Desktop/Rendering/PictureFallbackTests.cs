@@ -52,13 +52,7 @@ public sealed class PictureFallbackTests
         Assert.NotEqual("round", info.Shape);
     }
 
-    public static TheoryData<string> AuthoredShapes => new()
-    {
-        "round", "circle", "bolt", "star", "coin", "gem", "key", "leaf", "flower", "potion", "sword", "shield", "bow",
-        "arrow", "apple", "mushroom", "crystal", "scroll", "chest", "box", "anvil", "tree", "house", "heart", "cross",
-        "check", "lock", "cell", "fence", "hero", "enemy", "bubble", "panel", "button", "bar", "dim", "splash", "bg",
-        "radial",
-    };
+    public static TheoryData<string> AuthoredShapes => new(MergeGuard.Game.Core.Content.PictureRecipes.KnownShapes);
 
     [Theory]
     [MemberData(nameof(AuthoredShapes))]
