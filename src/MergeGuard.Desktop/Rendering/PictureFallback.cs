@@ -42,10 +42,12 @@ internal static class PictureFallback
         else if (k.StartsWith("ui/check") || k.StartsWith("ui/ok")) Set(info, "check", "#51cf66", "#ffffff");
         else if (k.StartsWith("ui/button")) SetButton(info, k);
         else if (k.StartsWith("ui/panel")) Set(info, "panel", "#fff4de", "#9c6a3c");
+        else if (k.StartsWith("ui/shelf")) Set(info, "panel", "#8a5a36", "#4a2e17");
         else if (k.StartsWith("ui/bar")) SetBar(info, k);
         else if (k.StartsWith("ui/dim")) Set(info, "dim", "#0000009e", "#000000");
         else if (k.StartsWith("ui/splash")) Set(info, "splash", "#24346b", "#3f8f8c");
         else if (k.StartsWith("ui/cell")) Set(info, "cell", "#f1e3c2", "#c9b084");
+        else if (k.StartsWith("ui/inventory")) Set(info, "chest", "#4dabf7", "#1c4f80");
         else if (k.StartsWith("ui/bubble") || k.StartsWith("bubble")) Set(info, "bubble", "#a5d8ff", "#ffffff");
         else if (k.StartsWith("ui/radial") || k.Contains("cooldown")) Set(info, "radial", "#00000080", "#000000");
         else if (k.StartsWith("ui/bg") || k.StartsWith("bg/") || k.StartsWith("battle/bg")) Set(info, "bg", "#74c0fc", "#8ccf5f");

@@ -21,10 +21,9 @@ public static class QuestBoardBuilder
             LocalPosition = layout.QuestStripCenter - board.Node.LocalPosition,
             Size = new Vector2(layout.Width, MainLayout.QuestStripHeight),
         });
-        strip.Add(new Sprite("Back", "ui/bar_back")
+        strip.Add(new Sprite("Back", "ui/shelf")
         {
             Size = new Vector2(layout.Width, MainLayout.QuestStripHeight),
-            Tint = new Engine.Scene.Color(1f, 1f, 1f, 0.55f),
         });
         var orders = strip.Add(new Node("Orders"));
         var icons = (ui != null ? ui.Node : screen).Add(new Node("RewardIcons"));
