@@ -220,20 +220,7 @@ public sealed class BattleController : Component
         return enemy;
     }
 
-    /// <summary>The template of the kind or an earlier copy that is out of play, else a new copy.</summary>
-    private EnemyBase TakeInstance(int id)
-    {
-        if (!_instances.TryGetValue(id, out var list))
-        {
-            list = new List<EnemyBase> { _enemiesPfb[id] };
-            _instances[id] = list;
-        }
-        foreach (var e in list)
-            if (!e.IsInPlay) return e;
-        var copy = _enemyFactory.Copy(_enemiesPfb[id], _rootEnemies, list.Count);
-        list.Add(copy);
-        return copy;
-    }
+    private EnemyBase TakeInstance(int id) => _enemyFactory.TakeInstance(_instances, _enemiesPfb, _rootEnemies, id);
 
     /// <summary>Stops the wave routine and takes every enemy out of play.</summary>
     public void ClearEnemies()

@@ -35,6 +35,24 @@ public sealed class EnemyFactory
             template._speedMoveStart, data);
     }
 
+    /// <summary>
+    /// An enemy of kind <paramref name="id"/> that is out of play: the template itself or an earlier copy,
+    /// else a new copy added to <paramref name="instances"/>.
+    /// </summary>
+    public EnemyBase TakeInstance(Dictionary<int, List<EnemyBase>> instances, List<EnemyBase> templates, Node root, int id)
+    {
+        if (!instances.TryGetValue(id, out var list))
+        {
+            list = new List<EnemyBase> { templates[id] };
+            instances[id] = list;
+        }
+        foreach (var e in list)
+            if (!e.IsInPlay) return e;
+        var copy = Copy(templates[id], root, list.Count);
+        list.Add(copy);
+        return copy;
+    }
+
     /// <summary>Copy number <paramref name="n"/> of <paramref name="template"/>, named "Enemy_{kind}_{n}".</summary>
     public EnemyBase Copy(EnemyBase template, Node parent, int n)
     {

@@ -108,19 +108,7 @@ public sealed class FakeBattleController : Component
         return enemy;
     }
 
-    private EnemyBase TakeInstance(int id)
-    {
-        if (!_instances.TryGetValue(id, out var list))
-        {
-            list = new List<EnemyBase> { _enemiesPfb[id] };
-            _instances[id] = list;
-        }
-        foreach (var e in list)
-            if (!e.IsInPlay) return e;
-        var copy = _enemyFactory.Copy(_enemiesPfb[id], _rootEnemies, list.Count);
-        list.Add(copy);
-        return copy;
-    }
+    private EnemyBase TakeInstance(int id) => _enemyFactory.TakeInstance(_instances, _enemiesPfb, _rootEnemies, id);
 
     private IEnumerator GoldLoop()
     {
