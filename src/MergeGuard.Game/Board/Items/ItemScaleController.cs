@@ -1,47 +1,22 @@
 using System.Numerics;
-using MergeGuard.Engine.Core;
-using MergeGuard.Engine.Tweening;
 
 namespace MergeGuard.Game.Board.Items;
 
-/// <summary>
-/// A decorative loop: the scale rests at 1; after <see cref="_timeRepeat"/> seconds it punches out by 0.2
-/// and back over 0.5 s, twice with <see cref="_isYoyo"/>; then it starts again. One endless tween drives it.
-/// </summary>
-public sealed class ItemScaleController : Component
+/// <summary>Punches the view's scale out by 0.2 and back over 0.5 s (twice with yoyo) after each rest.</summary>
+public sealed class ItemScaleController : DecorativeLoop
 {
     public const float PunchSeconds = 0.5f;
     public const float Punch = 0.2f;
 
-    public float _timeRepeat = 5f;
-    public bool _isYoyo = true;
+    protected override float EffectSeconds => PunchSeconds;
 
-    private Action<float> _apply;
-    private Tween _loop;
-
-    protected override void Awake() => _apply = Apply;
-
-    protected override void OnEnable()
-    {
-        Stop();
-        var period = _timeRepeat + PunchSeconds * (_isYoyo ? 2 : 1);
-        _loop = Host.Tweens.Value(0f, period, period, _apply).SetEase(Ease.Linear).SetLoops(-1).SetTarget(Node);
-    }
-
-    protected override void OnDisable() => Stop();
-
-    private void Stop()
-    {
-        _loop?.Kill();
-        _loop = null;
-        if (Node != null) Node.Scale = Vector2.One;
-    }
-
-    private void Apply(float t)
+    protected override void ApplyAt(float t)
     {
         var s = ScaleAt(t, _timeRepeat, _isYoyo);
         Node.Scale = new Vector2(s, s);
     }
+
+    protected override void Rest() => Node.Scale = Vector2.One;
 
     /// <summary>The scale <paramref name="t"/> seconds into one period of the loop.</summary>
     public static float ScaleAt(float t, float wait, bool yoyo)
