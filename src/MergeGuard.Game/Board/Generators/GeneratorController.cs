@@ -160,23 +160,15 @@ public sealed class GeneratorController : ItemBase
         base.SetInPlace(cell);
     }
 
+    protected override void OnStoredInInventory()
+    {
+        if (_cell.Data != null) _cell.Data.TimeRecharg = 0;
+    }
+
     public override void SetMerge(CellController cellTarget)
     {
+        if (TryStoreInInventory(cellTarget)) return;
         var target = cellTarget.ItemPlace;
-        if (target is InventoryController box)
-        {
-            if (box.IsFull)
-            {
-                box.Shake();
-                SetOldPostion();
-                return;
-            }
-            box.Store(this);
-            if (_cell.Data != null) _cell.Data.TimeRecharg = 0;
-            _mergeBoard.RemoveItem(this, true);
-            _mergeBoard.UpdateProgressQuest();
-            return;
-        }
 
         var mergeable = target is GeneratorController other && other.IdItem == IdItem && other.RankItem == RankItem &&
                         RankItem < _mergeBoard.HighestRank(this);

@@ -1,3 +1,4 @@
+using MergeGuard.Game.Board.Inventory;
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Input;
@@ -163,6 +164,29 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
 
     /// <summary>What a drop onto an occupied cell does.</summary>
     public abstract void SetMerge(CellController cellTarget);
+
+    /// <summary>
+    /// A drop on the inventory box stores the view, or shakes the box and sends the view back when it is full.
+    /// False when the target is not the box.
+    /// </summary>
+    protected bool TryStoreInInventory(CellController cellTarget)
+    {
+        if (cellTarget.ItemPlace is not InventoryController box) return false;
+        if (box.IsFull)
+        {
+            box.Shake();
+            SetOldPostion();
+            return true;
+        }
+        box.Store(this);
+        OnStoredInInventory();
+        _mergeBoard.RemoveItem(this, true);
+        _mergeBoard.UpdateProgressQuest();
+        return true;
+    }
+
+    /// <summary>Runs after the view went into the inventory and before it leaves the board.</summary>
+    protected virtual void OnStoredInInventory() { }
 
     /// <summary>Moves the view onto <paramref name="cell"/>: frees its own cell and places it there.</summary>
     public virtual void SetInPlace(CellController cell)

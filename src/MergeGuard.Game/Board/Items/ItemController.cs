@@ -35,20 +35,8 @@ public sealed class ItemController : ItemBase
 
     public override void SetMerge(CellController cellTarget)
     {
+        if (TryStoreInInventory(cellTarget)) return;
         var target = cellTarget.ItemPlace;
-        if (target is InventoryController box)
-        {
-            if (box.IsFull)
-            {
-                box.Shake();
-                SetOldPostion();
-                return;
-            }
-            box.Store(this);
-            _mergeBoard.RemoveItem(this, true);
-            _mergeBoard.UpdateProgressQuest();
-            return;
-        }
 
         var mergeable = target is ItemController other && RankItem < _mergeBoard.HighestRank(this) &&
                         other.IdItem == IdItem && other.RankItem == RankItem;
