@@ -30,7 +30,7 @@ internal sealed class JumpTween : Tween
     protected override void Evaluate(int loopIndex, double loopProgress)
     {
         var t = EasedProgress(loopIndex, loopProgress);
-        var p = Vector2Tween.Lerp(_from, _to, t);
+        var p = Vector2Math.Lerp(_from, _to, t);
         if (t > 0f && t < 1f)
         {
             var hop = t * _jumps;

@@ -55,20 +55,20 @@ public sealed class TweenRunner
     }
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        Add(new FloatTween(getter, setter, end, duration));
+        Add(new ValueTween<float, FloatMath>(getter, setter, end, duration));
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Add(new Vector2Tween(getter, setter, end, duration));
+        Add(new ValueTween<Vector2, Vector2Math>(getter, setter, end, duration));
 
     public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Add(new ColorTween(getter, setter, end, duration));
+        Add(new ValueTween<Color, ColorMath>(getter, setter, end, duration));
 
     /// <summary>Animates a number from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="onUpdate"/>.</summary>
     public Tween Value(float from, float to, float duration, Action<float> onUpdate) =>
-        Add(new FloatTween(from, to, onUpdate, duration));
+        Add(new ValueTween<float, FloatMath>(from, to, onUpdate, duration));
 
     public Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onUpdate) =>
-        Add(new Vector2Tween(from, to, onUpdate, duration));
+        Add(new ValueTween<Vector2, Vector2Math>(from, to, onUpdate, duration));
 
     /// <summary>A tween that only waits, then runs <paramref name="onComplete"/>; <c>SetUpdate(true)</c> makes it wait in real time.</summary>
     public Tween Delay(float seconds, Action onComplete) => Add(new IntervalTween(seconds)).OnComplete(onComplete);
