@@ -31,9 +31,14 @@ public static class MainScreen
         InventoryPopupBuilder.Build(screen, board);
         SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
+        var afkReward = AfkRewardPopupBuilder.Build(popups, host.Screen);
+        SettingsPopupBuilder.Build(popups, host.Screen);
+        InfoItemsPopupBuilder.Build(popups, host.Screen);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);
+        MainButtonsBuilder.Build(screen, layout, ui);
+        AfkRewardPopupBuilder.BuildFlightLayer(screen, afkReward);
         BattleAreaBuilder.BuildFader(screen, host.Screen, modes);
     }
 }
