@@ -15,7 +15,7 @@ internal static class Startup
     /// Opens the log, makes the sound output, starts the session and hands it to <paramref name="loop"/>;
     /// a content error or an unusable data folder prints to stderr and returns 1.
     /// </summary>
-    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock,
+    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock, int seed,
         Vector2 windowPixels, Func<DesktopSession, int> loop)
     {
         LogFile logFile;
@@ -33,7 +33,7 @@ internal static class Startup
         try
         {
             logFile.Log.Message($"MergeGuard: data folder {Path.GetDirectoryName(logFile.Path)}");
-            session = DesktopSession.Start(options, logFile, clock, createSound(logFile.Log), windowPixels);
+            session = DesktopSession.Start(options, logFile, clock, seed, createSound(logFile.Log), windowPixels);
         }
         catch (ContentException e)
         {

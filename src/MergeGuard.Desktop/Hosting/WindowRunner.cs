@@ -2,6 +2,7 @@ using MergeGuard.Engine.Input;
 using System.Numerics;
 using MergeGuard.Desktop.Audio;
 using MergeGuard.Desktop.Rendering;
+using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Time;
@@ -15,7 +16,7 @@ namespace MergeGuard.Desktop.Hosting;
 /// the touch pointer, focus loss or minimising as the application pause (no frames run while paused), and
 /// closing the window as the quit.
 /// </summary>
-internal sealed class WindowRunner
+internal sealed class WindowRunner : IScriptSurface
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -35,6 +36,11 @@ internal sealed class WindowRunner
     private bool _pointerDown;
     private Vector2 _lastMouse;
     private bool _paused;
+    private InputPipeline _pipeline;
+    private readonly FrameInput _input = new();
+    private GameHost _host;
+    private Letterbox _box;
+    private string _pendingShot;
 
     private WindowRunner(CommandLine options, QuitSignal quit)
     {
@@ -45,6 +51,16 @@ internal sealed class WindowRunner
     public static int Run(CommandLine options, QuitSignal quit) => new WindowRunner(options, quit).Run();
 
     private int Run()
+    {
+        if (!InputPipeline.TryCreate(_options, false, out _pipeline, out var errors))
+        {
+            foreach (var e in errors) Console.Error.WriteLine($"error: {e}");
+            return CommandLine.UsageExitCode;
+        }
+        using (_pipeline) return RunWindow();
+    }
+
+    private int RunWindow()
     {
         if (!DisplayProbe.CanOpenWindow())
         {
@@ -67,7 +83,8 @@ internal sealed class WindowRunner
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return Startup.Run(_options, LoadAssets, new SystemClock(), window, Loop);
+            IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
+            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop);
         }
         finally
         {
@@ -89,24 +106,45 @@ internal sealed class WindowRunner
     private int Loop(DesktopSession session)
     {
         var host = session.Host;
+        _host = host;
         var box = CurrentLetterbox(host);
+        _box = box;
+        try
+        {
+            _pipeline.Begin(host, this);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the recording {_options.RecordPath}: {e.Message}");
+            return Startup.FailureExitCode;
+        }
         long frames = 0;
         var shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !_quit.Requested &&
                (_options.Frames == null || frames < _options.Frames))
         {
             box = CurrentLetterbox(host);
+            _box = box;
             UpdatePause(host);
             if (!_paused)
             {
+                _input.Clear();
                 FeedPointer(host, box);
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.GetService<IBackHandler>()?.OnBack();
-                host.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _input.Key(FrameInput.BackKey);
+                var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                if (!_pipeline.Frame(host, _input, ref dt)) break;
+                _input.ApplyTo(host);
+                host.Tick(dt);
             }
             _sound?.Update();
             frames++;
 
             DrawFrame(host, box);
+            if (_pendingShot != null)
+            {
+                WriteScreenshot(session.Log, _pendingShot);
+                _pendingShot = null;
+            }
             if (_options.ScreenshotPath != null && frames == _options.Frames)
             {
                 shotTaken = true;
@@ -124,8 +162,19 @@ internal sealed class WindowRunner
             WriteScreenshot(session.Log, _options.ScreenshotPath);
             Raylib.EndDrawing();
         }
+        _pipeline.Flush();
+        if (_pipeline.Script?.Failure != null) Console.Error.WriteLine(_pipeline.Script.Failure);
         session.Finish(box, frames);
-        return 0;
+        return _pipeline.ExitCode;
+    }
+
+    string IScriptSurface.WriteDump(string path) => SceneDump.TryWrite(path, _host, _box);
+
+    /// <summary>The frame is drawn after the script's step, so the picture is taken once it is.</summary>
+    string IScriptSurface.WriteScreenshot(string path)
+    {
+        _pendingShot = path;
+        return null;
     }
 
     private Letterbox CurrentLetterbox(GameHost host)
@@ -158,17 +207,17 @@ internal sealed class WindowRunner
             if (box.Contains(mouse))
             {
                 _pointerDown = true;
-                host.Input.PointerDown(world);
+                _input.Down(world);
             }
         }
         else if (_pointerDown && mouse != _lastMouse)
         {
-            host.Input.PointerMove(world);
+            _input.Move(world);
         }
         if (_pointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
         {
             _pointerDown = false;
-            host.Input.PointerUp(world);
+            _input.Up(world);
         }
         _lastMouse = mouse;
     }
