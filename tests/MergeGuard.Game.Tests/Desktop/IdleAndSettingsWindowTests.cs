@@ -68,7 +68,7 @@ public sealed class IdleAndSettingsWindowTests : IDisposable
         var claim = RealWindow.Node(DumpAfter(data, "claim", "wait 4"), "UIAfkRewardPopup/Panel/BtnClaim");
 
         using var game = RealWindow.Open(data);
-        game.WaitForLog("pop show: AfkReward");
+        Assert.True(game.WaitForLog("pop show: AfkReward"), "the idle reward did not open");
         Thread.Sleep(500);
         game.Click(claim);
         Thread.Sleep(1500);

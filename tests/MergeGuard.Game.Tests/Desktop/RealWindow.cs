@@ -11,13 +11,12 @@ internal sealed class RealWindow : IDisposable
 
     private readonly Process _process;
     private readonly string _log;
-    private readonly string _window;
+    private string _window;
 
-    private RealWindow(Process process, string dataDir)
+    private RealWindow(Process process, string log)
     {
         _process = process;
-        _log = Path.Combine(dataDir, "game.log");
-        _window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        _log = log;
     }
 
     /// <summary>Why a real-window check cannot run here, or null when it can.</summary>
@@ -31,26 +30,46 @@ internal sealed class RealWindow : IDisposable
     /// <summary>Opens the window on <paramref name="dataDir"/> and waits until the main screen has started its battle.</summary>
     public static RealWindow Open(string dataDir, params string[] extra)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = Path.GetTempPath() };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll"));
-        foreach (var a in new[] { "--frames", "100000", "--data-dir", dataDir }.Concat(extra)) info.ArgumentList.Add(a);
-        var window = new RealWindow(Process.Start(info), dataDir);
-        window.WaitForLog("_curWave: ");
-        Thread.Sleep(800);
-        return window;
+        // The GL driver under Xvfb sometimes crashes while the window opens, before the game has touched
+        // the data folder; one more start tells that apart from a fault of the game.
+        for (int attempt = 0; ; attempt++)
+        {
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = Path.GetTempPath() };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll"));
+            foreach (var a in new[] { "--frames", "100000", "--data-dir", dataDir }.Concat(extra)) info.ArgumentList.Add(a);
+            // A log left by the last run must not pass for this one's.
+            var log = Path.Combine(dataDir, "game.log");
+            if (File.Exists(log)) File.Delete(log);
+            var process = Process.Start(info);
+            var window = new RealWindow(process, log);
+            if (window.WaitForLog("_curWave: ") || attempt > 0)
+            {
+                if (process.HasExited) throw new InvalidOperationException("the game exited with " + process.ExitCode + " before its battle started");
+                Thread.Sleep(800);
+                return window;
+            }
+            window.Dispose();
+        }
     }
 
-    public void WaitForLog(string line)
+    /// <summary>Waits for a line in the game's log; false when the game exits first.</summary>
+    public bool WaitForLog(string line)
     {
         var waited = Stopwatch.StartNew();
-        while (!(File.Exists(_log) && ReadShared(_log).Contains(line)) && waited.Elapsed < Timeout) Thread.Sleep(100);
-        if (!ReadShared(_log).Contains(line)) throw new TimeoutException("the game never logged \"" + line + "\"");
+        while (!ReadShared(_log).Contains(line))
+        {
+            if (_process.HasExited) return ReadShared(_log).Contains(line);
+            if (waited.Elapsed > Timeout) throw new TimeoutException("the game never logged \"" + line + "\"");
+            Thread.Sleep(100);
+        }
+        return true;
     }
 
     /// <summary>Presses and releases the left button at the centre of a node's rectangle from a scene dump.</summary>
     public void Click(JToken node)
     {
         int x = (int)((float)node["x"] + (float)node["w"] / 2), y = (int)((float)node["y"] + (float)node["h"] / 2);
+        _window ??= Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
         Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
         Thread.Sleep(60);
         Xdotool("mousedown", "1");
