@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>A returning player's idle reward and the sound switch, clicked in the real window.</summary>
+[Collection(RealWindow.Collection)]
 public sealed class IdleAndSettingsWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _output;

@@ -7,6 +7,9 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// <summary>The game in a real window under a display, clicked with xdotool as a player would, then closed with SIGTERM.</summary>
 internal sealed class RealWindow : IDisposable
 {
+    /// <summary>Tests that open windows on the one display run one at a time, so no window takes another's clicks.</summary>
+    public const string Collection = "RealWindow";
+
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
     private readonly Process _process;
@@ -59,7 +62,8 @@ internal sealed class RealWindow : IDisposable
         while (!ReadShared(_log).Contains(line))
         {
             if (_process.HasExited) return ReadShared(_log).Contains(line);
-            if (waited.Elapsed > Timeout) throw new TimeoutException("the game never logged \"" + line + "\"");
+            if (waited.Elapsed > Timeout)
+                throw new TimeoutException("the game never logged \"" + line + "\"; its log ends: " + string.Concat(ReadShared(_log).TakeLast(600)));
             Thread.Sleep(100);
         }
         return true;
@@ -69,7 +73,8 @@ internal sealed class RealWindow : IDisposable
     public void Click(JToken node)
     {
         int x = (int)((float)node["x"] + (float)node["w"] / 2), y = (int)((float)node["y"] + (float)node["h"] / 2);
-        _window ??= Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        _window ??= Xdotool("search", "--sync", "--pid", _process.Id.ToString(), "--name", "MergeGuard").Split('\n')[0].Trim();
+        Xdotool("windowraise", _window);
         Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
         Thread.Sleep(60);
         Xdotool("mousedown", "1");
