@@ -135,6 +135,26 @@ public sealed class ScriptedPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_scripted_run_in_the_window_replays_headless_to_the_same_profile()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var windowed = Folder("windowed");
+        var recording = Path.Combine(_dir, "window.input");
+        var shot = Path.Combine(_dir, "spawned.png");
+        var script = Write("window.txt", string.Join('\n', ReachBoard, "tap Items/Generator_9", "tap Items/Generator_9",
+            "wait 1", $"screenshot {shot}", "wait 0.5"));
+        var first = DesktopApp.Run("--data-dir", windowed, "--script", script, "--record", recording);
+        if (first.Err.Contains("cannot open a window")) return;
+        Assert.True(first.Exit == 0, first.Err);
+        Assert.True(File.Exists(shot));
+
+        var again = Folder("headless");
+        var replay = DesktopApp.Run("--headless", "--data-dir", again, "--replay", recording);
+        Assert.True(replay.Exit == 0, replay.Err);
+        Assert.Equal(File.ReadAllText(Path.Combine(windowed, "store.json")), File.ReadAllText(Path.Combine(again, "store.json")));
+    }
+
+    [Fact]
     public void A_replay_never_replaces_an_existing_store()
     {
         var recording = Write("one.input", "{\"Format\":\"mergeguard-input/1\",\"Seed\":1}\n{\"Dt\":0.016666668}\n");
