@@ -91,7 +91,8 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.True(run.Exit == 0, run.Err);
         Assert.Contains("could not be read", run.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
-        Assert.Equal("{ broken", (string)store["UserData.unreadable"]);
+        var kept = Assert.Single(store.Properties(), p => p.Name.StartsWith("UserData.unreadable-", StringComparison.Ordinal));
+        Assert.Equal("{ broken", (string)kept.Value);
         Assert.Contains("\"Energy\":200", (string)store["UserData"]);
     }
 
