@@ -34,6 +34,6 @@ public static class MainScreen
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);
-        BattleAreaBuilder.BuildFader(screen, host.Screen, modes);
+        BattleAreaBuilder.BuildFader(screen, layout, modes);
     }
 }
