@@ -57,7 +57,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         _modes?.StartMainScreen();
     }
 
-    public void OnBattleClick(bool isStart) => _modes?.OnBattleClick(isStart);
+    public void OnBattleClick(bool isStart, bool closeAllPopups = false) => _modes?.OnBattleClick(isStart, closeAllPopups);
     public void OnHomeClick(bool isStart) => _modes?.OnHomeClick(isStart);
     public void InitBattle() => _modes?.InitBattle();
     public void InitHome() => _modes?.InitHome();
