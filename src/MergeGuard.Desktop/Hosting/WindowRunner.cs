@@ -1,6 +1,7 @@
 using MergeGuard.Engine.Input;
 using System.Numerics;
 using MergeGuard.Desktop.Audio;
+using MergeGuard.Desktop.Input;
 using MergeGuard.Desktop.Rendering;
 using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Audio;
@@ -33,6 +34,7 @@ internal sealed class WindowRunner : IScriptSurface
     private readonly QuitSignal _quit;
     private RaylibSoundOutput _sound;
     private SceneRenderer _renderer;
+    private MouseButtonLog _buttons;
     private bool _pointerDown;
     private Vector2 _lastMouse;
     private bool _paused;
@@ -88,6 +90,7 @@ internal sealed class WindowRunner : IScriptSurface
         }
         finally
         {
+            _buttons?.Dispose();
             _renderer?.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
@@ -98,6 +101,8 @@ internal sealed class WindowRunner : IScriptSurface
     private ISoundOutput LoadAssets(ILog log)
     {
         _renderer = new SceneRenderer(TextRenderer.Load(log));
+        _buttons = MouseButtonLog.TryOpen(out var why);
+        if (_buttons == null) log.Warning("Input: the mouse button is read once a frame (" + why + ")");
         var output = RaylibSoundOutput.Open(log, SoundLibrary.All);
         _sound = output as RaylibSoundOutput;
         return output;
@@ -126,15 +131,20 @@ internal sealed class WindowRunner : IScriptSurface
             box = CurrentLetterbox(host);
             _box = box;
             UpdatePause(host);
+            var keys = PressedKeys();
             if (!_paused)
             {
                 _input.Clear();
                 FeedPointer(host, box);
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _input.Key(FrameInput.BackKey);
+                if (keys.Back) _input.Key(FrameInput.BackKey);
                 var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 if (!_pipeline.Frame(host, _input, ref dt)) break;
                 _input.ApplyTo(host);
                 host.Tick(dt);
+            }
+            else
+            {
+                _buttons?.Clear();
             }
             _sound?.Update();
             frames++;
@@ -150,7 +160,7 @@ internal sealed class WindowRunner : IScriptSurface
                 shotTaken = true;
                 WriteScreenshot(session.Log, _options.ScreenshotPath);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (keys.Screenshot)
                 WriteScreenshot(session.Log,
                     Path.Combine(host.DataDirectory ?? ".", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             Raylib.EndDrawing();
@@ -198,28 +208,55 @@ internal sealed class WindowRunner : IScriptSurface
         host.Pause(away);
     }
 
+    /// <summary>
+    /// Keys pressed since the last frame, read from raylib's queue of presses rather than the key state, so a
+    /// key pressed and released inside one frame still counts.
+    /// </summary>
+    private static (bool Back, bool Screenshot) PressedKeys()
+    {
+        bool back = false, screenshot = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) back = true;
+            else if (key == (int)KeyboardKey.F11) screenshot = true;
+        }
+        return (back, screenshot);
+    }
+
+    /// <summary>
+    /// The mouse as the touch pointer: a held pointer's move first, then every press and release since the last
+    /// frame in the order they happened (a press and release inside one frame make a tap), all at the
+    /// pointer's position now.
+    /// </summary>
     private void FeedPointer(GameHost host, in Letterbox box)
     {
         var mouse = Raylib.GetMousePosition();
         var world = box.WindowToWorld(host.Screen, mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointerDown)
+        if (_pointerDown && mouse != _lastMouse) _input.Move(world);
+        if (_buttons != null)
         {
-            if (box.Contains(mouse))
-            {
-                _pointerDown = true;
-                _input.Down(world);
-            }
+            while (_buttons.TryTake(out var pressed)) Button(host, pressed, box.Contains(mouse), world);
         }
-        else if (_pointerDown && mouse != _lastMouse)
+        else
         {
-            _input.Move(world);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Button(host, true, box.Contains(mouse), world);
+            if (!Raylib.IsMouseButtonDown(MouseButton.Left)) Button(host, false, true, world);
         }
-        if (_pointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        _lastMouse = mouse;
+    }
+
+    private void Button(GameHost host, bool pressed, bool inside, Vector2 world)
+    {
+        if (pressed && !_pointerDown && inside)
+        {
+            _pointerDown = true;
+            _input.Down(world);
+        }
+        else if (!pressed && _pointerDown)
         {
             _pointerDown = false;
             _input.Up(world);
         }
-        _lastMouse = mouse;
     }
 
     /// <summary>Draws the frame and leaves it unpresented, so it can still be read back; EndDrawing presents it.</summary>

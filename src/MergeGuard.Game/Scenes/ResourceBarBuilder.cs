@@ -43,11 +43,12 @@ public static class ResourceBarBuilder
             LocalPosition = new Vector2(-0.78f, 0),
             Size = new Vector2(0.62f, 0.62f),
         });
+        // The text's frame starts clear of the icon, so a long number shrinks rather than running into it.
         text = pill.Add(new Label("Txt" + name, "0")
         {
-            LocalPosition = new Vector2(0.2f, 0),
+            LocalPosition = new Vector2(0.24f, 0),
             FontSize = 0.36f,
-            Size = new Vector2(1.4f, 0.5f),
+            Size = new Vector2(1.24f, 0.5f),
         });
         return sprite;
     }

@@ -57,7 +57,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         _modes?.StartMainScreen();
     }
 
-    public void OnBattleClick(bool isStart) => _modes?.OnBattleClick(isStart);
+    public void OnBattleClick(bool isStart, bool closeAllPopups = false) => _modes?.OnBattleClick(isStart, closeAllPopups);
     public void OnHomeClick(bool isStart) => _modes?.OnHomeClick(isStart);
     public void InitBattle() => _modes?.InitBattle();
     public void InitHome() => _modes?.InitHome();
@@ -91,7 +91,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         var t = _txtResourceBonus;
         t.DoKill();
         t.Position = posIconResource.Position;
-        t.Text = "+" + value;
+        t.Text = "+" + Utilities.General(value);
         t.SetAsLastSibling();
         t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
             .OnComplete(() => t.Text = "");
