@@ -33,7 +33,9 @@ public static class TabBarBuilder
         var pages = new List<Node>();
         for (int i = 0; i < Titles.Length; i++)
         {
-            Node page = i == UITabController.BoardTabIndex && board != null ? board.Node : PlaceholderPage(screen, Titles[i], pageCenter, pageSize);
+            Node page = i == UITabController.BoardTabIndex && board != null ? board.Node
+                : i == UITabController.HeroTabIndex ? HeroTabBuilder.Build(screen, pageCenter, pageSize)
+                : PlaceholderPage(screen, Titles[i], pageCenter, pageSize);
             var button = TabButton(bar, "Tab_" + Titles[i], Titles[i], i, width, layout.Width);
             var tab = button.AddComponent(new UITabController { _imageBtn = button, _tabActive = page });
             button.AddListener(tab.OnClick);
