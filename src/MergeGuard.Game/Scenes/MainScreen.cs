@@ -1,5 +1,6 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.UI.Screen;
 
 namespace MergeGuard.Game.Scenes;
@@ -31,6 +32,7 @@ public static class MainScreen
         InventoryPopupBuilder.Build(screen, board);
         SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
+        SpecialOfferBuilder.Build(screen, layout, popups, ui, host.GetService<GameContent>()?.SpecialOffer);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);
