@@ -1,6 +1,7 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using System.Numerics;
+using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Screen;
 
@@ -33,6 +34,7 @@ public static class MainScreen
         InventoryPopupBuilder.Build(screen, board);
         SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
+        SpecialOfferBuilder.Build(screen, layout, popups, ui, host.GetService<GameContent>()?.SpecialOffer);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);

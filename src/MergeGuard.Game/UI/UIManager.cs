@@ -75,6 +75,29 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         if (BtnSpecialOffer != null) BtnSpecialOffer.Active = true;
     }
 
+    private bool _offerPopupPending;
+
+    /// <summary>
+    /// Opens the offer popup once the battle set-up that asked for it is over. The start of the game sets the
+    /// battle up twice in one frame with a popup close between; opened at once, the offer would be closed again.
+    /// </summary>
+    public void ShowPopupSpecialOffer()
+    {
+        if (_offerPopupPending) return;
+        _offerPopupPending = true;
+        Host.Scheduler.Start(OpenOfferAfterSetUp());
+    }
+
+    private System.Collections.IEnumerator OpenOfferAfterSetUp()
+    {
+        yield return null;
+        _offerPopupPending = false;
+        var popups = UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
+        var profile = UserProfileManager.Instance.UserProfile;
+        if (popups == null || profile.IsUnlockedSpecial || profile.IsReceivedSpecial || popups.IsShown(PopupType.SpecialOffer)) yield break;
+        popups.Show(PopupType.SpecialOffer);
+    }
+
     public void UpdateCurrency()
     {
         var p = UserProfileManager.Instance.UserProfile;
