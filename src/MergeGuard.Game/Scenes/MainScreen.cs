@@ -35,9 +35,14 @@ public static class MainScreen
         SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
         SpecialOfferBuilder.Build(screen, layout, popups, ui, host.GetService<GameContent>()?.SpecialOffer);
+        var afkReward = AfkRewardPopupBuilder.Build(popups, host.Screen);
+        SettingsPopupBuilder.Build(popups, host.Screen);
+        InfoItemsPopupBuilder.Build(popups, host.Screen);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);
+        MainButtonsBuilder.Build(screen, layout, ui);
+        AfkRewardPopupBuilder.BuildFlightLayer(screen, afkReward);
         BattleAreaBuilder.BuildFader(screen, layout, modes);
         BuildToast(screen, layout);
     }
