@@ -30,6 +30,7 @@ internal sealed class WindowRunner
 
     private readonly CommandLine _options;
     private readonly QuitSignal _quit;
+    private readonly DebugPanelKeys _debugKeys = new();
     private RaylibSoundOutput _sound;
     private SceneRenderer _renderer;
     private bool _pointerDown;
@@ -100,7 +101,8 @@ internal sealed class WindowRunner
             if (!_paused)
             {
                 FeedPointer(host, box);
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.GetService<IBackHandler>()?.OnBack();
+                var panelKeys = _debugKeys.Feed(host);
+                if (!panelKeys && Raylib.IsKeyPressed(KeyboardKey.Escape)) host.GetService<IBackHandler>()?.OnBack();
                 host.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             }
             _sound?.Update();
