@@ -32,6 +32,7 @@ internal sealed class WindowRunner : IScriptSurface
 
     private readonly CommandLine _options;
     private readonly QuitSignal _quit;
+    private readonly DebugPanelKeys _debugKeys = new();
     private RaylibSoundOutput _sound;
     private SceneRenderer _renderer;
     private MouseButtonLog _buttons;
@@ -136,7 +137,8 @@ internal sealed class WindowRunner : IScriptSurface
             {
                 _input.Clear();
                 FeedPointer(host, box);
-                if (keys.Back) _input.Key(FrameInput.BackKey);
+                var panelKeys = _debugKeys.Feed(host);
+                if (keys.Back && !panelKeys) _input.Key(FrameInput.BackKey);
                 var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 if (!_pipeline.Frame(host, _input, ref dt)) break;
                 _input.ApplyTo(host);

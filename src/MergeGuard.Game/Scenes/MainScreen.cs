@@ -28,8 +28,9 @@ public static class MainScreen
         var popups = PopupLayerBuilder.Build(screen, host.Screen);
         BattlePopupsBuilder.Build(popups, host.Screen);
         MapsPopupBuilder.Build(popups, host.Screen);
-        var board = BoardPageBuilder.Build(screen, layout, ui);
-        QuestBoardBuilder.Build(screen, layout, board, ui);
+        var board = BoardPageBuilder.Build(screen, layout, ui, testBoard: cheat);
+        if (cheat) TestBoardBuilder.Build(screen, layout, board);
+        else QuestBoardBuilder.Build(screen, layout, board, ui);
         CollectQuestPopupBuilder.Build(screen);
         InventoryPopupBuilder.Build(screen, board);
         SurpriseBubbleBuilder.Build(screen, layout, board);
