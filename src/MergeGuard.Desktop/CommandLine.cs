@@ -15,6 +15,8 @@ public sealed class CommandLine
         "  --screenshot FILE    write a PNG of the last frame (window mode only)\n" +
         "  --dump-scene FILE    write the visible scene graph at the last frame as JSON\n" +
         "  --cheat              start the test variant of the main screen\n" +
+        "  --frame-log FILE     write one line per frame (frame, update, draw, present in ms; window mode only)\n" +
+        "  --verbose            write the whole saved profile to the log at start-up\n" +
         "  --help               show this text\n";
 
     public string DataDirectory { get; private set; }
@@ -26,6 +28,10 @@ public sealed class CommandLine
     public string ScreenshotPath { get; private set; }
     public string DumpScenePath { get; private set; }
     public bool Cheat { get; private set; }
+    public string FrameLogPath { get; private set; }
+
+    /// <summary>Writes the whole profile document to the log at start-up instead of its size and summary.</summary>
+    public bool Verbose { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>
@@ -50,6 +56,10 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--cheat": cl.Cheat = true; break;
+                case "--verbose": cl.Verbose = true; break;
+                case "--frame-log":
+                    if (TryValue(args, ref i, flag, errors, out var frameLog)) cl.FrameLogPath = frameLog;
+                    break;
                 case "--help":
                 case "-h": cl.Help = true; break;
                 case "--data-dir":
@@ -75,6 +85,8 @@ public sealed class CommandLine
         }
         if (cl.Headless && cl.ScreenshotPath != null)
             errors.Add("--screenshot needs a window; it cannot be combined with --headless");
+        if (cl.Headless && cl.FrameLogPath != null)
+            errors.Add("--frame-log measures the window; it cannot be combined with --headless");
         result = errors.Count == 0 ? cl : null;
         return result != null;
     }
@@ -82,10 +94,10 @@ public sealed class CommandLine
     private static bool IsFlag(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
 
     private static bool IsKnown(string flag) =>
-        TakesValue(flag) || flag is "--headless" or "--cheat" or "--help" or "-h";
+        TakesValue(flag) || flag is "--headless" or "--cheat" or "--verbose" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
-        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene";
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--frame-log";
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, List<string> errors, out string value)
     {

@@ -1,6 +1,7 @@
 using MergeGuard.Engine.Input;
 using System.Numerics;
 using MergeGuard.Desktop.Audio;
+using MergeGuard.Desktop.Diagnostics;
 using MergeGuard.Desktop.Rendering;
 using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Core;
@@ -24,6 +25,11 @@ internal sealed class WindowRunner
     /// <summary>The longest frame the game is told about, so a stall or a restore does not jump the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>The frame rate while the window is in the background and the game paused.</summary>
+    public const int BackgroundFps = 15;
+
+    public const string ScreenshotFolder = "screenshots";
+
     private const string NoWindowMessage = "error: cannot open a window: no display can be reached (use --headless to run without one)";
 
     private static readonly Color BarColour = new(10, 12, 18, 255);
@@ -35,6 +41,12 @@ internal sealed class WindowRunner
     private bool _pointerDown;
     private Vector2 _lastMouse;
     private bool _paused;
+    private readonly FrameTimes _times = new();
+    private readonly FrameOverlay _overlay = new();
+    private readonly HostNotice _notice = new();
+    private FramePacer _pacer;
+    private WindowPlacement _placement;
+    private int _foregroundFps = 60;
 
     private WindowRunner(CommandLine options, QuitSignal quit)
     {
@@ -54,7 +66,8 @@ internal sealed class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
                               ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var saved = SavedWindow();
+        Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -65,7 +78,9 @@ internal sealed class WindowRunner
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            _foregroundFps = refresh > 0 ? refresh : 60;
+            Raylib.SetTargetFPS(0);
+            _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return Startup.Run(_options, LoadAssets, new SystemClock(), window, Loop);
         }
@@ -74,6 +89,19 @@ internal sealed class WindowRunner
             _renderer?.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The size the window had last time, read before it opens; null on a first run or a bad data folder.</summary>
+    private WindowState SavedWindow()
+    {
+        try
+        {
+            return WindowState.Load(HostFactory.ResolveDataDirectory(_options.DataDirectory));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 
@@ -89,12 +117,15 @@ internal sealed class WindowRunner
     private int Loop(DesktopSession session)
     {
         var host = session.Host;
+        _placement = WindowPlacement.Restore(host.DataDirectory, session.Log, DefaultWidth, DefaultHeight);
+        using var frameLog = OpenFrameLog(session.Log);
         var box = CurrentLetterbox(host);
         long frames = 0;
         var shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !_quit.Requested &&
                (_options.Frames == null || frames < _options.Frames))
         {
+            _times.BeginFrame();
             box = CurrentLetterbox(host);
             UpdatePause(host);
             if (!_paused)
@@ -104,18 +135,23 @@ internal sealed class WindowRunner
                 host.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
             }
             _sound?.Update();
+            _times.EndUpdate();
             frames++;
 
             DrawFrame(host, box);
+            _times.EndDraw();
             if (_options.ScreenshotPath != null && frames == _options.Frames)
             {
                 shotTaken = true;
                 WriteScreenshot(session.Log, _options.ScreenshotPath);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                WriteScreenshot(session.Log,
-                    Path.Combine(host.DataDirectory ?? ".", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            HandleDesktopKeys(session, host);
             Raylib.EndDrawing();
+            _times.EndPresent();
+            frameLog?.Write(_times);
+            _placement.Track();
+            _pacer.SetRate(_paused ? BackgroundFps : _foregroundFps);
+            _pacer.Wait();
         }
 
         if (_options.ScreenshotPath != null && !shotTaken)
@@ -124,8 +160,41 @@ internal sealed class WindowRunner
             WriteScreenshot(session.Log, _options.ScreenshotPath);
             Raylib.EndDrawing();
         }
+        _placement.Save();
         session.Finish(box, frames);
         return 0;
+    }
+
+    private FrameLog OpenFrameLog(ILog log)
+    {
+        if (_options.FrameLogPath == null) return null;
+        try
+        {
+            var frameLog = FrameLog.Open(_options.FrameLogPath);
+            log.Message($"Frame log: {Path.GetFullPath(_options.FrameLogPath)}");
+            return frameLog;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Warning($"cannot write the frame log {_options.FrameLogPath}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>F3 frame times, F11 or Alt+Enter fullscreen, F12 a screenshot into the data folder.</summary>
+    private void HandleDesktopKeys(DesktopSession session, GameHost host)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Toggle();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            _placement.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = Path.Combine(host.DataDirectory ?? ".", ScreenshotFolder);
+            var path = ScreenshotFiles.NextPath(folder, DateTime.Now);
+            _notice.Show(WriteScreenshot(session.Log, path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved",
+                Raylib.GetTime());
+        }
     }
 
     private Letterbox CurrentLetterbox(GameHost host)
@@ -181,19 +250,35 @@ internal sealed class WindowRunner
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
         _renderer.Draw(host, box, (float)host.Time.RealTime);
         Raylib.EndMode2D();
+        _times.DrawCalls = _renderer.Batches;
+        _overlay.Draw(_renderer.Text, _times, box.Window.Y);
+        _notice.Draw(_renderer.Text, box.Window, Raylib.GetTime());
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void WriteScreenshot(ILog log, string path)
+    private static bool WriteScreenshot(ILog log, string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"cannot write the screenshot {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) log.Message($"Screenshot: {full}");
-            else log.Warning($"cannot write the screenshot {full}");
+            if (Raylib.ExportImage(image, full))
+            {
+                log.Message($"Screenshot: {full}");
+                return true;
+            }
+            log.Warning($"cannot write the screenshot {full}");
+            return false;
         }
         finally
         {
