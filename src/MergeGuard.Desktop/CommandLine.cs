@@ -20,6 +20,8 @@ public sealed class CommandLine
         "  --replay FILE        play a recording back (in a new data folder unless --data-dir names an empty one)\n" +
         "  --soak SECONDS       headless: random taps, drags and keys for SECONDS of game time, checking the game after every frame\n" +
         "  --seed N             the random seed of the run (and of the soak's input)\n" +
+        "  --frame-log FILE     write one line per frame (frame, update, draw, present in ms; window mode only)\n" +
+        "  --verbose            write the whole saved profile to the log at start-up\n" +
         "  --help               show this text\n";
 
     public string DataDirectory { get; private set; }
@@ -31,6 +33,10 @@ public sealed class CommandLine
     public string ScreenshotPath { get; private set; }
     public string DumpScenePath { get; private set; }
     public bool Cheat { get; private set; }
+    public string FrameLogPath { get; private set; }
+
+    /// <summary>Writes the whole profile document to the log at start-up instead of its size and summary.</summary>
+    public bool Verbose { get; private set; }
     public bool Help { get; private set; }
     public string ScriptPath { get; private set; }
     public string RecordPath { get; private set; }
@@ -72,6 +78,10 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--cheat": cl.Cheat = true; break;
+                case "--verbose": cl.Verbose = true; break;
+                case "--frame-log":
+                    if (TryValue(args, ref i, flag, errors, out var frameLog)) cl.FrameLogPath = frameLog;
+                    break;
                 case "--help":
                 case "-h": cl.Help = true; break;
                 case "--data-dir":
@@ -126,6 +136,8 @@ public sealed class CommandLine
             errors.Add("--replay plays a recording as it is; it cannot be combined with --script, --record or --soak");
         if (cl.SoakSeconds != null && cl.ScriptPath != null)
             errors.Add("--soak makes its own input; it cannot be combined with --script");
+        if (cl.Headless && cl.FrameLogPath != null)
+            errors.Add("--frame-log measures the window; it cannot be combined with --headless or --soak");
         result = errors.Count == 0 ? cl : null;
         return result != null;
     }
@@ -133,11 +145,11 @@ public sealed class CommandLine
     private static bool IsFlag(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
 
     private static bool IsKnown(string flag) =>
-        TakesValue(flag) || flag is "--headless" or "--cheat" or "--help" or "-h";
+        TakesValue(flag) || flag is "--headless" or "--cheat" or "--verbose" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
-        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--script" or "--record" or
-            "--replay" or "--soak" or "--seed";
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--frame-log" or "--script" or
+            "--record" or "--replay" or "--soak" or "--seed";
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, List<string> errors, out string value)
     {

@@ -46,6 +46,7 @@ public static class ResourceBarBuilder
             LocalPosition = new Vector2(-PillWidth / 2 + 0.22f, 0),
             Size = new Vector2(0.62f, 0.62f),
         });
+        // The text's frame starts clear of the icon, so a long number shrinks rather than running into it.
         text = pill.Add(new Label("Txt" + name, "0")
         {
             LocalPosition = new Vector2(0.25f, 0),

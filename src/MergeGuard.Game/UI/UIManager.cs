@@ -112,7 +112,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         return stages != null && p.IdxCurStage >= 0 && p.IdxCurStage < stages.Count ? stages[p.IdxCurStage] : null;
     }
 
-    public void OnBattleClick(bool isStart) => _modes?.OnBattleClick(isStart);
+    public void OnBattleClick(bool isStart, bool closeAllPopups = false) => _modes?.OnBattleClick(isStart, closeAllPopups);
     public void OnHomeClick(bool isStart) => _modes?.OnHomeClick(isStart);
     public void InitBattle() => _modes?.InitBattle();
     public void InitHome() => _modes?.InitHome();
@@ -128,6 +128,29 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public void ShowIconSpecialOffer()
     {
         if (BtnSpecialOffer != null) BtnSpecialOffer.Active = true;
+    }
+
+    private bool _offerPopupPending;
+
+    /// <summary>
+    /// Opens the offer popup once the battle set-up that asked for it is over. The start of the game sets the
+    /// battle up twice in one frame with a popup close between; opened at once, the offer would be closed again.
+    /// </summary>
+    public void ShowPopupSpecialOffer()
+    {
+        if (_offerPopupPending) return;
+        _offerPopupPending = true;
+        Host.Scheduler.Start(OpenOfferAfterSetUp());
+    }
+
+    private System.Collections.IEnumerator OpenOfferAfterSetUp()
+    {
+        yield return null;
+        _offerPopupPending = false;
+        var popups = UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
+        var profile = UserProfileManager.Instance.UserProfile;
+        if (popups == null || profile.IsUnlockedSpecial || profile.IsReceivedSpecial || popups.IsShown(PopupType.SpecialOffer)) yield break;
+        popups.Show(PopupType.SpecialOffer);
     }
 
     public void UpdateCurrency()
@@ -147,7 +170,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         var t = _txtResourceBonus;
         t.DoKill();
         t.Position = posIconResource.Position;
-        t.Text = "+" + value;
+        t.Text = "+" + Utilities.General(value);
         t.SetAsLastSibling();
         t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
             .OnComplete(() => t.Text = "");

@@ -145,7 +145,7 @@ public sealed class ContentValidationTests
         {
             "a skill has a value too few",
             s => s.Edit<List<SkillConfigData>>(ContentTables.Skills, t => t[0]._dameBonus.RemoveAt(0)),
-            "Battle/Skills row 0 field _dameBonus: 5 values; one per star count (0 to 5) is needed"
+            "Battle/Skills row 0 field _dameBonus: AddAtkController has 5 values; one per star count (0 to 5) is needed"
         },
         {
             "a table is missing",

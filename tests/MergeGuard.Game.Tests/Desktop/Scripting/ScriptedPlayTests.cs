@@ -5,6 +5,7 @@ using Xunit;
 namespace MergeGuard.Game.Tests.Desktop.Scripting;
 
 /// <summary>Scripts, recordings and the soak, run through the built program as a tester would run them.</summary>
+[Collection("RealWindow")]
 public sealed class ScriptedPlayTests : IDisposable
 {
     /// <summary>Long enough for the loading screen and the board's set-up.</summary>
@@ -132,6 +133,26 @@ public sealed class ScriptedPlayTests : IDisposable
             Assert.Equal(File.ReadAllText(Path.Combine(recorded, "store.json")), File.ReadAllText(Path.Combine(again, "store.json")));
             Assert.Equal(File.ReadAllText(Path.Combine(recorded, "scene.json")), File.ReadAllText(Path.Combine(again, "scene.json")));
         }
+    }
+
+    [Fact]
+    public void A_scripted_run_in_the_window_replays_headless_to_the_same_profile()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var windowed = Folder("windowed");
+        var recording = Path.Combine(_dir, "window.input");
+        var shot = Path.Combine(_dir, "spawned.png");
+        var script = Write("window.txt", string.Join('\n', ReachBoard, "tap Items/Generator_9", "tap Items/Generator_9",
+            "wait 1", $"screenshot {shot}", "wait 0.5"));
+        var first = DesktopApp.Run("--data-dir", windowed, "--script", script, "--record", recording);
+        if (first.Err.Contains("cannot open a window")) return;
+        Assert.True(first.Exit == 0, first.Err);
+        Assert.True(File.Exists(shot));
+
+        var again = Folder("headless");
+        var replay = DesktopApp.Run("--headless", "--data-dir", again, "--replay", recording);
+        Assert.True(replay.Exit == 0, replay.Err);
+        Assert.Equal(File.ReadAllText(Path.Combine(windowed, "store.json")), File.ReadAllText(Path.Combine(again, "store.json")));
     }
 
     [Fact]
