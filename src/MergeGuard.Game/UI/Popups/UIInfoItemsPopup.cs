@@ -54,7 +54,7 @@ public sealed class UIInfoItemsPopup : PopupData
 
     public void OnCloseClick()
     {
-        if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(type)) UIPopupManager.Instance.Hiden();
+        if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.TopPopup == this) UIPopupManager.Instance.Hiden();
     }
 
     private void Show(int id)
