@@ -15,6 +15,7 @@ public sealed class CommandLine
         "  --screenshot FILE    write a PNG of the last frame (window mode only)\n" +
         "  --dump-scene FILE    write the visible scene graph at the last frame as JSON\n" +
         "  --cheat              start the test variant of the main screen\n" +
+        "  --no-tutorial        take the guided first steps as done (no tutorial overlay, e.g. for scripts)\n" +
         "  --script FILE        play the steps of FILE (tap, drag, wait, key, dump, screenshot, expect); exit 3 when a step fails\n" +
         "  --record FILE        write the run's input, seeds and clock start to FILE\n" +
         "  --replay FILE        play a recording back (in a new data folder unless --data-dir names an empty one)\n" +
@@ -33,6 +34,9 @@ public sealed class CommandLine
     public string ScreenshotPath { get; private set; }
     public string DumpScenePath { get; private set; }
     public bool Cheat { get; private set; }
+
+    /// <summary>The guided first steps are taken as done.</summary>
+    public bool NoTutorial { get; private set; }
     public string FrameLogPath { get; private set; }
 
     /// <summary>Writes the whole profile document to the log at start-up instead of its size and summary.</summary>
@@ -56,6 +60,9 @@ public sealed class CommandLine
     /// <summary>Starts the screen a recording was made on.</summary>
     internal void UseCheat(bool cheat) => Cheat = cheat;
 
+    /// <summary>Plays a recording back as it was made: with or without the tutorial.</summary>
+    internal void UseNoTutorial(bool noTutorial) => NoTutorial = noTutorial;
+
     /// <summary>
     /// Parses <paramref name="args"/>; returns false with one message per problem when a flag is unknown,
     /// repeated, lacks its value or has a bad one.
@@ -78,6 +85,7 @@ public sealed class CommandLine
             {
                 case "--headless": cl.Headless = true; break;
                 case "--cheat": cl.Cheat = true; break;
+                case "--no-tutorial": cl.NoTutorial = true; break;
                 case "--verbose": cl.Verbose = true; break;
                 case "--frame-log":
                     if (TryValue(args, ref i, flag, errors, out var frameLog)) cl.FrameLogPath = frameLog;
@@ -145,7 +153,7 @@ public sealed class CommandLine
     private static bool IsFlag(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
 
     private static bool IsKnown(string flag) =>
-        TakesValue(flag) || flag is "--headless" or "--cheat" or "--verbose" or "--help" or "-h";
+        TakesValue(flag) || flag is "--headless" or "--cheat" or "--no-tutorial" or "--verbose" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
         flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--frame-log" or "--script" or

@@ -4,4 +4,7 @@ public sealed class GameOptions
 {
     /// <summary>Start the test variant of the main screen ("Cheat").</summary>
     public bool IsCheat { get; set; }
+
+    /// <summary>The guided first steps are taken as done: no tutorial overlay or block (scripted runs of other screens).</summary>
+    public bool SkipTutorial { get; set; }
 }

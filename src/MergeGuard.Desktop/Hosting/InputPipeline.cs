@@ -117,6 +117,7 @@ internal sealed class InputPipeline : IDisposable
             StartTick = clock.StartTick,
             LocalOffsetMinutes = clock.LocalOffset.TotalMinutes,
             Cheat = _options.Cheat,
+            NoTutorial = _options.NoTutorial,
             WindowWidth = host.Screen.WindowPixels.X,
             WindowHeight = host.Screen.WindowPixels.Y,
             Store = _storeBefore,
@@ -184,6 +185,7 @@ internal sealed class InputPipeline : IDisposable
             }
             if (header.Store != null) File.WriteAllText(store, header.Store);
             options.UseCheat(header.Cheat);
+            options.UseNoTutorial(header.NoTutorial);
             Console.Out.WriteLine($"MergeGuard: replaying in the data folder {Path.GetFullPath(dir)}");
             return true;
         }

@@ -277,6 +277,28 @@ internal static class GearShapes
         c.Shine(0.32f, 0.54f, 0.06f, 0.03f, 0.5f);
     }
 
+    /// <summary>A pointing hand, index finger up; the fingertip is at (0.35, 0), where the tutorial's hand points.</summary>
+    public static void Hand(Canvas c)
+    {
+        if (c.Outline) return;
+        c.UseRect();
+        var skin = c.Main;
+        var ink = c.Second;
+        const float e = 0.035f;
+        c.Box(0.24f - e, 0.0f, 0.46f + e, 0.62f, 0.11f + e, ink);
+        c.Box(0.16f - e, 0.42f - e, 0.9f + e, 0.96f + e, 0.16f, ink);
+        c.Box(0.02f - e, 0.5f - e, 0.3f, 0.74f + e, 0.1f, ink);
+        c.Box(0.24f, 0.03f, 0.46f, 0.62f, 0.11f, skin);
+        c.Box(0.16f, 0.42f, 0.9f, 0.96f, 0.14f, skin);
+        c.Box(0.02f, 0.5f, 0.3f, 0.74f, 0.09f, skin);
+        var fold = Paint.Shade(skin, 0.78f);
+        c.Line(0.5f, 0.5f, 0.5f, 0.66f, 0.02f, fold);
+        c.Line(0.64f, 0.5f, 0.64f, 0.66f, 0.02f, fold);
+        c.Line(0.78f, 0.52f, 0.78f, 0.66f, 0.02f, fold);
+        c.Box(0.28f, 0.06f, 0.42f, 0.16f, 0.05f, Paint.Shade(skin, 1.08f));
+        c.Box(0.14f, 0.86f, 0.92f, 1.0f, 0.04f, Paint.Shade(ink, 1.4f));
+    }
+
     public static void Cross(Canvas c)
     {
         ItemShapes.Ball(c, 0.5f, 0.5f, 0.42f, c.Main);

@@ -48,6 +48,7 @@ internal static class PictureFallback
         else if (k.StartsWith("ui/shelf")) Set(info, "panel", "#8a5a36", "#4a2e17");
         else if (k.StartsWith("ui/bar")) SetBar(info, k);
         else if (k.StartsWith("ui/dim")) Set(info, "dim", "#0000009e", "#000000");
+        else if (k.StartsWith("ui/hand")) Set(info, "hand", "#ffd9b3", "#5c3a21");
         else if (k.StartsWith("ui/splash")) Set(info, "splash", "#24346b", "#3f8f8c");
         else if (k.StartsWith("ui/cell")) Set(info, "cell", "#f1e3c2", "#c9b084");
         else if (k.StartsWith("ui/inventory")) Set(info, "chest", "#4dabf7", "#1c4f80");

@@ -88,6 +88,7 @@ internal sealed class PicturePainter
         Mark("info", GearShapes.Info);
         Mark("bubble", GearShapes.Bubble);
         Mark("radial", ItemShapes.Radial);
+        Mark("hand", GearShapes.Hand);
         Surface("round", UiShapes.Round);
         Surface("panel", UiShapes.Panel);
         Surface("button", UiShapes.Button);

@@ -19,6 +19,7 @@ public sealed class RecordingHeader
 
     public double LocalOffsetMinutes;
     public bool Cheat;
+    public bool NoTutorial;
     public float WindowWidth;
     public float WindowHeight;
 

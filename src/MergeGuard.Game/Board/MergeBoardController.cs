@@ -152,7 +152,8 @@ public sealed class MergeBoardController : Component
     /// Spawns an item of <paramref name="record"/> at <paramref name="from"/>, reserves <paramref name="target"/>
     /// for it and flies it there at 10 units per second; it is placed when it lands.
     /// </summary>
-    public ItemController SpawnFlyingItem(CellController from, CellController target, ItemData record, int rank)
+    public ItemController SpawnFlyingItem(CellController from, CellController target, ItemData record, int rank,
+        Action<ItemController> landed = null)
     {
         var item = SpawnLineItem(from, null, record, false, rank);
         target.SetInPlace(item);
@@ -166,6 +167,7 @@ public sealed class MergeBoardController : Component
             item.IsReady = true;
             item.CheckColorHighlight();
             UpdateProgressQuest();
+            landed?.Invoke(item);
         });
         return item;
     }
@@ -250,6 +252,8 @@ public sealed class MergeBoardController : Component
     public void RemoveItem(ItemBase item, bool freeCell)
     {
         if (item == null || !_allItemsSpawn.Remove(item)) return;
+        // A view the tutorial lifted above its overlay goes back under the board before it goes back to its pool.
+        if (UI.Tutorial.TutorialManager.IsInstanceValid()) UI.Tutorial.TutorialManager.Instance.Release(item.Node);
         var cell = item.Cell;
         if (freeCell && cell != null && cell.ItemPlace == item) cell.SetReady();
         Manager?.OnItemRemoved(item);
@@ -280,11 +284,11 @@ public sealed class MergeBoardController : Component
     /// <summary>The first empty cell within <see cref="DistanceDrag"/> of the view, in index order.</summary>
     public CellController FindEmptyTarget(ItemBase item)
     {
-        var at = item.Node.LocalPosition;
+        var at = GridPosition(item);
         foreach (var cell in _cells)
         {
             if (cell == item.Cell || cell.IsLock || cell.IsReady || cell.ItemPlace != null) continue;
-            if (Vector2.Distance(at, cell.Node.LocalPosition) < DistanceDrag) return cell;
+            if (Vector2.Distance(at, GridPosition(cell)) < DistanceDrag) return cell;
         }
         return null;
     }
@@ -295,15 +299,27 @@ public sealed class MergeBoardController : Component
     /// </summary>
     public CellController FindOccupiedTarget(ItemBase item)
     {
-        var at = item.Node.LocalPosition;
+        var at = GridPosition(item);
         foreach (var cell in _cells)
         {
             if (cell == item.Cell || cell.IsLock || !cell.IsReady) continue;
             var other = cell.ItemPlace;
             if (other == null || !other.IsShown || !other.IsReady) continue;
-            if (Vector2.Distance(at, cell.Node.LocalPosition) < DistanceDrag) return cell;
+            if (Vector2.Distance(at, GridPosition(cell)) < DistanceDrag) return cell;
         }
         return null;
+    }
+
+    /// <summary>Where the view stands in the grid's space, also while the tutorial has lifted it out of the board.</summary>
+    public Vector2 GridPosition(ItemBase item) => GridPosition(item.Node, RootItems);
+
+    /// <summary>Where the cell stands in the grid's space, also while the tutorial has lifted it.</summary>
+    public Vector2 GridPosition(CellController cell) => GridPosition(cell.Node, RootCells);
+
+    private static Vector2 GridPosition(Node node, Node root)
+    {
+        if (root == null || ReferenceEquals(node.Parent, root)) return node.LocalPosition;
+        return root.WorldToLocal(node.Position);
     }
 
     /// <summary>The highest rank of the view's id: one less than its number of rank pictures.</summary>

@@ -33,6 +33,7 @@ public sealed class MergeBoardManager : Component
     /// <summary>Shows the name of the selected item beside the sell button.</summary>
     public Label _txtSelected;
 
+    private BoardTutorial _tutorial;
     private ItemBase _sellTarget;
     private ItemBase _selected;
 
@@ -207,7 +208,14 @@ public sealed class MergeBoardManager : Component
         QuestBoard?.ShowQuest();
         CheckColorAllItem();
         IsSetupDone = true;
+        CheckAndShowTutorial();
     }
+
+    /// <summary>The board's tutorial steps.</summary>
+    public BoardTutorial Tutorial => _tutorial ??= new BoardTutorial(this);
+
+    /// <summary>Shows the hand for the board step that is due, if any.</summary>
+    public void CheckAndShowTutorial() => Tutorial.CheckAndShowTutorial();
 
     private void SetupInventory()
     {

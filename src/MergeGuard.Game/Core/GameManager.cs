@@ -18,6 +18,9 @@ public sealed class GameManager : SingletonMonoAwake<GameManager>
     /// <summary>Build flag: start the test variant of the main screen.</summary>
     public bool IsCheat;
 
+    /// <summary>Start-up flag: the guided first steps are taken as done.</summary>
+    public bool IsTutorialSkipped;
+
     /// <summary>Energy price of one generator tap.</summary>
     public float PriceSpawnLineItem = 1;
 

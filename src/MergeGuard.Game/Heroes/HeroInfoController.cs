@@ -55,6 +55,9 @@ public sealed class HeroInfoController : Component
     public Label _txtStarBonus;
     public Label _txtEnhanceCost;
     public Button _btnLevelUp;
+
+    /// <summary>The leave button of the screen.</summary>
+    public Button _btnBack;
     public Button _btnEnhance;
     public string _iconPrestige = "icon/prestige";
     public string _noActiveSkill = "This hero has no active skill.";

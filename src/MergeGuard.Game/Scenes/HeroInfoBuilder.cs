@@ -28,6 +28,7 @@ public static class HeroInfoBuilder
         var back = UiLayout.Button(board, "BtnBack", new Vector2(board.Size.X / 2 - 1f, top - 0.55f), new Vector2(1.5f, 0.7f), "Back",
             "ui/button_red", 0.32f);
         back.AddListener(team.HidenPopupHero);
+        info._btnBack = back;
 
         var portrait = new Vector2(-2.8f, top - 3.0f);
         info._txtLevel = board.Add(new Label("TxtLevel", "") { LocalPosition = portrait + new Vector2(0, 1.95f), FontSize = 0.4f, Size = new Vector2(3f, 0.5f) });

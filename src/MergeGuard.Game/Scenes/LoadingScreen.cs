@@ -18,7 +18,7 @@ public static class LoadingScreen
     public static void Build(GameHost host, GameContent content, GameOptions options)
     {
         var managers = host.Root.Add(new Node("GameManager"));
-        var game = managers.AddComponent(new GameManager { IsCheat = options.IsCheat });
+        var game = managers.AddComponent(new GameManager { IsCheat = options.IsCheat, IsTutorialSkipped = options.SkipTutorial });
         var profiles = managers.Add(new Node("UserProfileManager")).AddComponent<UserProfileManager>();
         profiles.BeginStartup();
         var config = host.Root.Add(new Node("GameConfigManager")).AddComponent<GameConfigManager>();

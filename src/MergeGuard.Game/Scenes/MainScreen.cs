@@ -39,6 +39,7 @@ public static class MainScreen
         var afkReward = AfkRewardPopupBuilder.Build(popups, host.Screen);
         SettingsPopupBuilder.Build(popups, host.Screen);
         InfoItemsPopupBuilder.Build(popups, host.Screen);
+        if (!cheat) TutorialBuilder.Build(screen, layout, ui);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);

@@ -11,6 +11,7 @@ using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Game.UI.Tutorial;
 
 namespace MergeGuard.Game.UI;
 
@@ -71,6 +72,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     {
         var p = UserProfileManager.Instance.UserProfile;
         var tut = p.TutData ?? new TutorialData();
+        TutorialOrNull()?.SetBlockUI();
         if (!tut.IsSummonsTut && p.Keys > 0)
         {
             FunctionCommon.DelayTime(0.5f, PointTutorialAtSummonTab);
@@ -79,10 +81,33 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         if (tut.IsUpgradeTut) ShowAfkReward();
     }
 
-    // The tutorial's pointer at the summon tab (and the tab bar's layout switched off) goes here.
-    private void PointTutorialAtSummonTab()
+    /// <summary>The summon step at the summon tab, while it is still due and a key is there to spend (the tab bar has no automatic layout to switch off).</summary>
+    public void PointTutorialAtSummonTab()
     {
+        var tutorial = TutorialOrNull();
+        var p = UserProfileManager.Instance.UserProfile;
+        if (tutorial == null || tutorial.IsSummonTut || !(p.Keys > 0) || tutorial.BtnSummonTab == null) return;
+        if (tutorial.BtnSummonTab.IsSelected) tutorial.SummonsController?.PointTutorialAtBuy();
+        else tutorial.ShowSummonTut(true, tutorial.BtnSummonTab.Node, null);
     }
+
+    /// <summary>The upgrade step at the hero tab, or at the first hero of the line-up when the tab is open.</summary>
+    public void PointTutorialAtHeroTab()
+    {
+        var tutorial = TutorialOrNull();
+        var p = UserProfileManager.Instance.UserProfile;
+        if (tutorial == null || !tutorial.IsSpawnItemrTut || tutorial.IsUpgradeTut || p.IdxCurStage <= 0 || tutorial.BtnTabHero == null) return;
+        if (tutorial.BtnTabHero.IsSelected)
+        {
+            var team = Host.Root.GetComponentInChildren<MergeGuard.Game.Battle.LineUp.TeamBattleController>();
+            if (team != null) HeroTabTutorial.PointAtFirstCard(tutorial, team);
+            return;
+        }
+        tutorial.ShowUpgradeTut(true, tutorial.BtnTabHero.Node);
+    }
+
+    private static TutorialManager TutorialOrNull() =>
+        TutorialManager.IsInstanceValid() ? TutorialManager.Instance : null;
 
     /// <summary>Stamps the return time and opens the idle reward when the time away pays anything, at most once per start.</summary>
     public void ShowAfkReward()
@@ -207,11 +232,12 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         UpdateCurrency();
     }
 
-    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    /// <summary>Back closes the top popup; with none open it takes down a tutorial pointer, else it asks before quitting.</summary>
     public void OnBack()
     {
         var popups = UIPopupManager.Instance;
         if (popups != null && popups.TopPopup != null) popups.Hiden();
+        else if (TutorialOrNull()?.HideAllPointers() == true) return;
         else OnQuitClick();
     }
 

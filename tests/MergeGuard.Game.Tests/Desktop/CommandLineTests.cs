@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     public void AcceptsEveryFlagOfTheTable()
     {
         var ok = CommandLine.TryParse(
-            new[] { "--data-dir", "/tmp/d", "--headless", "--frames", "12", "--dump-scene", "s.json", "--cheat" },
+            new[] { "--data-dir", "/tmp/d", "--headless", "--frames", "12", "--dump-scene", "s.json", "--cheat", "--no-tutorial" },
             out var cl, out var errors);
 
         Assert.True(ok, string.Join("; ", errors));
@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         Assert.Equal(12, cl.Frames);
         Assert.Equal("s.json", cl.DumpScenePath);
         Assert.True(cl.Cheat);
+        Assert.True(cl.NoTutorial);
         Assert.Null(cl.ScreenshotPath);
         Assert.False(cl.Help);
     }
@@ -82,7 +83,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryFlag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--dump-scene", "--cheat", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--dump-scene", "--cheat", "--no-tutorial", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
         Assert.Equal(2, CommandLine.UsageExitCode);
     }

@@ -201,7 +201,7 @@ public sealed class DesktopProcessTests : IDisposable
             return;
         }
         var before = Path.Combine(_dir, "before.json");
-        var headless = Run("--headless", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        var headless = Run("--headless", "--no-tutorial", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
         Assert.True(headless.Exit == 0, headless.Err);
         var nodes = JArray.Parse(File.ReadAllText(before)).Select(n => (string)n["path"]).ToHashSet();
         var generator = JArray.Parse(File.ReadAllText(before)).First(n =>
@@ -213,7 +213,7 @@ public sealed class DesktopProcessTests : IDisposable
 
         var after = Path.Combine(_dir, "after.json");
         var data = Path.Combine(_dir, "b");
-        using var game = Start("--frames", "100000", "--dump-scene", after, "--data-dir", data);
+        using var game = Start("--no-tutorial", "--frames", "100000", "--dump-scene", after, "--data-dir", data);
         var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
         var log = Path.Combine(data, "game.log");
         var waited = Stopwatch.StartNew();

@@ -91,7 +91,12 @@ public sealed class IdleAndSettingsWindowTests : IDisposable
             _output.WriteLine("skipped: " + why);
             return;
         }
-        var data = SavedProfile("sound");
+        // A returning player: the tutorial's overlay would take a new player's taps beside its hand.
+        var data = SavedProfile("sound", p =>
+        {
+            foreach (var flag in new[] { "IsMergeTut", "IsGeneratorTut", "IsSpawnItemrTut", "IsUpgradeTut", "IsSummonsTut" })
+                p["TutData"]![flag] = true;
+        });
         var dump = DumpAfter(data, "settings", "wait 4", "tap BtnSettings", "wait 1");
         var settings = RealWindow.Node(dump, "BattleHud/BtnSettings");
         var sound = RealWindow.Node(dump, "UISettingsPopup/Panel/RowSound/BtnSound");

@@ -83,6 +83,28 @@ internal sealed class RealWindow : IDisposable
         Thread.Sleep(400);
     }
 
+    /// <summary>Presses the left button at <paramref name="from"/>, moves in small steps to <paramref name="to"/> and releases there (window pixels).</summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to)
+    {
+        _window ??= Xdotool("search", "--sync", "--pid", _process.Id.ToString(), "--name", "MergeGuard").Split('\n')[0].Trim();
+        Xdotool("windowraise", _window);
+        Xdotool("mousemove", "--window", _window, from.X.ToString(), from.Y.ToString());
+        Thread.Sleep(80);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(80);
+        const int steps = 10;
+        for (int i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
+            Thread.Sleep(35);
+        }
+        Thread.Sleep(80);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(300);
+    }
+
     /// <summary>Closes the game as the system would and waits for its quit save.</summary>
     public int Close()
     {

@@ -25,12 +25,18 @@ public static class TestHost
             : TestMaps.Store(3, true, true, false);
     }
 
-    /// <summary>A host with the game installed and run past the loading bar onto the main screen.</summary>
-    public static GameHost StartGame(IKeyValueStore store = null, IContentStore content = null, bool cheat = false)
+    /// <summary>
+    /// A host with the game installed and run past the loading bar onto the main screen. Unless
+    /// <paramref name="tutorial"/>, the player has been through the guided first steps.
+    /// </summary>
+    public static GameHost StartGame(IKeyValueStore store = null, IContentStore content = null, bool cheat = false, bool tutorial = false)
     {
         var host = Create(store, content);
         GameApp.Install(host, new GameOptions { IsCheat = cheat });
-        host.RunSeconds(2.2f);
+        host.Run(3, Step);
+        if (!tutorial && Game.Core.Profile.UserProfileManager.IsInstanceValid())
+            TutorialDone.Apply(Game.Core.Profile.UserProfileManager.Instance.UserProfile);
+        host.RunSeconds(2.2f - 3 * Step);
         return host;
     }
 

@@ -18,6 +18,9 @@ public interface IHeroTabTutorial
     /// <summary>A card's info button opens the hero screen.</summary>
     void OnHeroInfoClick(CardController card);
 
+    /// <summary>The top panel of the tab starts to close.</summary>
+    void OnPanelClosing();
+
     /// <summary>The top panel of the tab closed.</summary>
     void OnPanelClosed();
 

@@ -289,6 +289,7 @@ public sealed class TeamBattleController : Component, ITabPage
         AudioManager.Instance?.PlaySoundButtonClick();
         if (_popHeroShow.Count == 0 || IsPanelAnimating) return;
         var panel = _popHeroShow[^1];
+        Tutorial?.OnPanelClosing();
         _animating = panel;
         panel._popup.DoFade(0f, PanelSeconds);
         panel._board.DoScale(Vector2.Zero, PanelSeconds).OnComplete(() =>

@@ -185,6 +185,7 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
                 StopHighlight();
                 profile.Keys += (int)data.Key.Value;
                 UIManager.Instance?.UpdateCurrency();
+                UIManager.Instance?.PointTutorialAtSummonTab();
                 Despawn();
                 break;
             case BubbleType.Item:

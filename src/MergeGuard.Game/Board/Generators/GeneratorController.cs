@@ -145,10 +145,11 @@ public sealed class GeneratorController : ItemBase
         _countTemporary += 1;
         HideIndicator();
 
+        board.Manager?.Tutorial.OnGeneratorSpawn(this);
         var free = board.CellsUnlocked;
         var target = free[Host.Random.Range(0, free.Count)];
         target.Data.IsLockItem = false;
-        board.SpawnFlyingItem(from, target, items[itemId], itemRank);
+        board.SpawnFlyingItem(from, target, items[itemId], itemRank, board.Manager?.Tutorial.OnSpawnLandedAction);
     }
 
     /// <summary>The last spawn of a temporary generator takes it off the board; the spawn still leaves from its cell.</summary>

@@ -9,6 +9,7 @@ using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Tutorial;
 
 namespace MergeGuard.Game.Board.Items;
 
@@ -147,13 +148,18 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         OnSelected();
 
         var empty = _mergeBoard.FindEmptyTarget(this);
+        var occupied = empty == null ? _mergeBoard.FindOccupiedTarget(this) : null;
+        if (TutorialManager.IsInstanceValid() && !TutorialManager.Instance.AllowsDrop(this, empty, occupied))
+        {
+            SetOldPostion();
+            return;
+        }
         if (empty != null)
         {
             SetInPlace(empty);
             CheckColorHighlight();
             return;
         }
-        var occupied = _mergeBoard.FindOccupiedTarget(this);
         if (occupied != null) SetMerge(occupied);
         else SetOldPostion();
     }
@@ -242,7 +248,11 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
     /// <summary>Puts the view exactly on the cell (views and cells share one grid space) and makes that its return position.</summary>
     public void SnapTo(CellController cell)
     {
-        Node.LocalPosition = cell.Node.LocalPosition;
+        var board = cell.Board ?? _mergeBoard;
+        var inPlace = board == null || (ReferenceEquals(Node.Parent, board.RootItems) && ReferenceEquals(cell.Node.Parent, board.RootCells));
+        if (inPlace) Node.LocalPosition = cell.Node.LocalPosition;
+        // Lifted by the tutorial: the view and the cell stand in different spaces, so they meet on screen.
+        else Node.Position = cell.Node.Position;
         _oldPos = Node.Position;
     }
 

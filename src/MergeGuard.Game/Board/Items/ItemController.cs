@@ -59,6 +59,7 @@ public sealed class ItemController : ItemBase
             UpdateAvatar();
             ShowEffectMerge(null);
             CheckColorHighlight();
+            _mergeBoard.Manager?.Tutorial.AfterMerge();
         }
         _mergeBoard.UpdateProgressQuest();
     }
@@ -83,6 +84,7 @@ public sealed class ItemController : ItemBase
         generator.ShowFxMerge(true);
         generator.ShowEffectMerge(null);
         generator.CheckColorHighlight();
+        board.Manager?.Tutorial.AfterConversion(generator);
         return true;
     }
 

@@ -4,6 +4,7 @@ using MergeGuard.Game.Board.Cells;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.UI.Tutorial;
 
 namespace MergeGuard.Game.Core.Diagnostics;
 
@@ -26,6 +27,7 @@ public sealed class GameInvariants
         if (board != null && board.IsSetupDone && board.MergeBoardController != null)
             CheckBoard(board.MergeBoardController, breaks);
         if (host.Registry.TryGet<UIPopupManager>(out var popups)) CheckPopups(popups, breaks);
+        if (host.Registry.TryGet<TutorialManager>(out var tutorial)) CheckTutorial(tutorial, breaks);
         return breaks.Count - before;
     }
 
@@ -91,6 +93,27 @@ public sealed class GameInvariants
             if (p.popup != null && p.popup.Active && !shown.Contains(p))
                 breaks.Add($"popup {p.type} is on screen but not on the stack");
         }
+    }
+
+    /// <summary>
+    /// The overlay never stands without a hand and something to press, and nothing stays lifted once the hands
+    /// are gone: either would leave the player with a screen that takes no input.
+    /// </summary>
+    private static void CheckTutorial(TutorialManager tutorial, List<string> breaks)
+    {
+        var overlay = tutorial.Overlay;
+        if (overlay == null) return;
+        var pointing = tutorial.IsTapPointerShown || tutorial.IsMergePointerShown;
+        if (overlay.Active && !pointing) breaks.Add("the tutorial overlay is up with no hand on it");
+        if (tutorial.IsTapPointerShown && (tutorial.TapTarget == null || !ReferenceEquals(tutorial.TapTarget.Parent, overlay)))
+            breaks.Add("the tapping hand points at nothing lifted");
+        if (tutorial.IsMergePointerShown && (tutorial.MergeItemFrom == null || tutorial.MergeItemTo == null))
+            breaks.Add("the dragging hand shows no pair");
+        var lifted = 0;
+        var children = overlay.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (!ReferenceEquals(children[i], tutorial.HandClickTut?.Node) && !ReferenceEquals(children[i], tutorial.HandDragTut?.Node)) lifted++;
+        if (!pointing && lifted > 0) breaks.Add($"{lifted} objects stay lifted above the tutorial overlay with no hand up");
     }
 
     private static string Name(ItemBase item) => item.Node?.Path ?? "an item";

@@ -11,6 +11,8 @@ using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Tabs;
 
+using MergeGuard.Game.UI.Tutorial;
+
 namespace MergeGuard.Game.Heroes.Shop;
 
 /// <summary>
@@ -45,6 +47,8 @@ public sealed class ShopController : Component, ITabPage
     public void OnTabShown()
     {
         SetMessage("");
+        var tutorial = TutorialManager.IsInstanceValid() ? TutorialManager.Instance : null;
+        if (tutorial != null && tutorial.IsShopTut) tutorial.SetShopTutCompleted();
         if (_isSetUp) return;
         SetupShop();
     }

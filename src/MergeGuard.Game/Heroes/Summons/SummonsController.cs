@@ -10,6 +10,7 @@ using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Game.UI.Tutorial;
 
 namespace MergeGuard.Game.Heroes.Summons;
 
@@ -178,30 +179,47 @@ public sealed class SummonsController : Component, ITabPage
 
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    // The summon tutorial's steps. Each is the one place its hand pointer is shown or hidden once the
-    // tutorial screens exist; the progress flag and the step events are kept here already.
+    // The summon step: the buy button once the tab is open with a key to spend, then each card's collect button.
     private static bool IsSummonTutorialDue => !Profile.TutData.IsSummonsTut;
+
+    private static TutorialManager Tutorial => TutorialManager.IsInstanceValid() ? TutorialManager.Instance : null;
 
     private void TutorialTabShown()
     {
+        Tutorial?.ShowSummonTut(false, null, null);
         if (!IsSummonTutorialDue || !(Profile.Keys > 0)) return;
+        PointTutorialAtBuy();
         SendTutorial(TutorialStep.SummonTabClick);
+    }
+
+    /// <summary>The hand on the key chest's buy button, only while a key chest can be paid: a hand on a buy that fails would wait for ever.</summary>
+    public void PointTutorialAtBuy()
+    {
+        var tutorial = Tutorial;
+        var chest = Chest(_idChestKeys);
+        if (tutorial == null || !IsSummonTutorialDue || chest == null || _btnX1Summons == null || IsBusy()) return;
+        if (Profile.Keys >= chest.Price) tutorial.ShowSummonTut(true, _btnX1Summons, null);
     }
 
     private void TutorialKeyChestBought()
     {
         if (!IsSummonTutorialDue) return;
+        Tutorial?.ShowSummonTut(false, null, null);
         SendTutorial(TutorialStep.SummonButtonClick);
     }
 
     private void TutorialCardShown()
     {
+        if (!IsSummonTutorialDue || _openChest == null) return;
+        Tutorial?.ShowSummonTut(true, _openChest._btnCollect, _openChest._card?.Node);
     }
 
     private void TutorialLastCollect()
     {
         if (!IsSummonTutorialDue) return;
-        Profile.TutData.IsSummonsTut = true;
+        var tutorial = Tutorial;
+        if (tutorial != null) tutorial.SetSummonTutCompleted();
+        else Profile.TutData.IsSummonsTut = true;
         SendTutorial(TutorialStep.SummonHeroCollect);
     }
 

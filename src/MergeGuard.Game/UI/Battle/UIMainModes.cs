@@ -7,6 +7,7 @@ using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Game.UI.Tutorial;
 
 namespace MergeGuard.Game.UI.Battle;
 
@@ -33,6 +34,9 @@ public sealed class UIMainModes : Component
     public string quitTitle = "Notice";
     public string quitContent = "Are you sure you want to exit the battle?";
 
+    /// <summary>Seconds between entering battle mode and pointing the upgrade step at the hero tab.</summary>
+    public const float TutorialDelay = 0.5f;
+
     private bool _switching;
 
     public bool IsBattleMode { get; private set; }
@@ -43,6 +47,7 @@ public sealed class UIMainModes : Component
     public UIStageBar UIStageBar => _uiStageBar;
 
     private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
+    private static TutorialManager Tutorial => TutorialManager.IsInstanceValid() ? TutorialManager.Instance : null;
     private static UIPopupManager Popups => UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
 
     /// <summary>The main screen starts: the battle is set up and the game opens in battle mode.</summary>
@@ -70,6 +75,7 @@ public sealed class UIMainModes : Component
     public void OnBattleClick(bool isStart, bool closeAllPopups = false)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
+        Tutorial?.HideAllPointers();
         if (!HasCurrentMap()) return;
         if (isStart)
         {
@@ -88,6 +94,7 @@ public sealed class UIMainModes : Component
                 _fadeController.Hide();
                 _switching = false;
                 _battleController.SpawnEnemies();
+                UIManagerOrNull()?.MeregeBoardManager?.CheckAndShowTutorial();
             });
         });
     }
@@ -110,6 +117,13 @@ public sealed class UIMainModes : Component
         _uiStageBar?.UpdateStage(Profile.IdxCurStage + 1);
         ClickTab(MainTab);
         UIManagerOrNull()?.UpdateCurrency();
+        var tutorial = Tutorial;
+        if (tutorial != null && tutorial.IsSpawnItemrTut && !tutorial.IsUpgradeTut && Profile.IdxCurStage > 0)
+        {
+            var ui = UIManagerOrNull();
+            if (tutorial.BtnTabHero != null && tutorial.BtnTabHero.IsSelected) ui?.PointTutorialAtHeroTab();
+            else if (ui != null) Core.FunctionCommon.DelayTime(TutorialDelay, ui.PointTutorialAtHeroTab);
+        }
     }
 
     public void OnHomeClick(bool isStart)
@@ -132,8 +146,22 @@ public sealed class UIMainModes : Component
             {
                 _fadeController.Hide();
                 _switching = false;
+                PointTutorialAtHome();
             });
         });
+    }
+
+    /// <summary>Back home: the summon step when a key waits to be spent, else the shop step when it is due.</summary>
+    private void PointTutorialAtHome()
+    {
+        var tutorial = Tutorial;
+        if (tutorial == null) return;
+        if (!tutorial.IsSummonTut)
+        {
+            UIManagerOrNull()?.PointTutorialAtSummonTab();
+            return;
+        }
+        if (tutorial.IsShopTut && tutorial.BtnShopTab != null) tutorial.ShowShopTut(true, tutorial.BtnShopTab.Node);
     }
 
     public void InitHome()

@@ -33,6 +33,7 @@ internal sealed class HeroTabGame : IDisposable
         var host = TestHost.Create(store);
         GameApp.Install(host);
         host.Run(3);
+        TutorialDone.Apply(UserProfileManager.Instance.UserProfile);
         profile?.Invoke(UserProfileManager.Instance.UserProfile);
         host.RunSeconds(2.2f);
         var game = new HeroTabGame(host);

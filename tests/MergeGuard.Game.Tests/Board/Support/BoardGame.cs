@@ -54,6 +54,7 @@ public sealed class BoardGame : IDisposable
         config.MaxRow = 7;
         config.MaxCol = 8;
         host.Run(3);
+        TutorialDone.Apply(UserProfileManager.Instance.UserProfile);
         beforeBoard?.Invoke(UserProfileManager.Instance.UserProfile);
         game.RunUntil(() => FindBoardManager(host.Root) is MergeBoardManager { IsSetupDone: true }, 5);
         // Home mode: the stage battle's results, popups and fades would otherwise cover the board mid-test.

@@ -82,7 +82,7 @@ public sealed class ScriptedPlayTests : IDisposable
         var script = Write("spawn.txt", string.Join('\n', ReachBoard, $"dump {before}", "tap Items/Generator_9",
             "tap Items/Generator_9", "wait 2", $"dump {after}"));
 
-        var run = DesktopApp.Run("--headless", "--data-dir", data, "--script", script);
+        var run = DesktopApp.Run("--headless", "--no-tutorial", "--data-dir", data, "--script", script);
 
         Assert.True(run.Exit == 0, run.Err);
         Assert.Equal(CountItems(before) + 1, CountItems(after));
@@ -144,7 +144,7 @@ public sealed class ScriptedPlayTests : IDisposable
         var shot = Path.Combine(_dir, "spawned.png");
         var script = Write("window.txt", string.Join('\n', ReachBoard, "tap Items/Generator_9", "tap Items/Generator_9",
             "wait 1", $"screenshot {shot}", "wait 0.5"));
-        var first = DesktopApp.Run("--data-dir", windowed, "--script", script, "--record", recording);
+        var first = DesktopApp.Run("--no-tutorial", "--data-dir", windowed, "--script", script, "--record", recording);
         if (first.Err.Contains("cannot open a window")) return;
         Assert.True(first.Exit == 0, first.Err);
         Assert.True(File.Exists(shot));

@@ -1,0 +1,219 @@
+using MergeGuard.Engine.Storage;
+using MergeGuard.Game.Board.Generators;
+using MergeGuard.Game.Board.Items;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Board;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Game.UI.Tutorial;
+
+namespace MergeGuard.Game.Tests.UI.Tutorial;
+
+[Collection("Host")]
+public sealed class TutorialTests
+{
+    private static void AllDone(UserProfile p)
+    {
+        var t = p.TutData;
+        t.IsMergeTut = t.IsGeneratorTut = t.IsSpawnItemrTut = t.IsUpgradeTut = t.IsSummonsTut = true;
+        t.IsBattleTut = t.IsPickHeroTut = t.IsShopTut = true;
+        t.CountItem = 2;
+        p.Keys = 3;
+    }
+
+    [Fact]
+    public void A_new_profile_opens_on_the_first_tutorial_pair_with_the_tab_bar_blocked()
+    {
+        using var game = TutorialGame.Start();
+        var tutorial = game.Tutorial;
+        Assert.True(tutorial.IsMergePointerShown);
+        Assert.True(tutorial.IsOverlayShown);
+        Assert.True(tutorial.BlockUI.Active);
+        var cells = tutorial.CellsData;
+        Assert.Same(game.Board.MergeBoardController.Cells[cells[0].Id].ItemPlace, tutorial.MergeItemFrom);
+        Assert.Same(game.Board.MergeBoardController.Cells[cells[1].Id].ItemPlace, tutorial.MergeItemTo);
+        Assert.Same(tutorial.Overlay, tutorial.MergeItemFrom.Node.Parent);
+    }
+
+    [Fact]
+    public void A_returning_profile_with_every_step_done_sees_no_overlay_and_no_block()
+    {
+        using var game = TutorialGame.Start(AllDone);
+        game.Seconds(1.5);
+        Assert.False(game.Tutorial.IsOverlayShown);
+        Assert.False(game.Tutorial.BlockUI.Active);
+        UIManager.Instance.OnHomeClick(false);
+        game.Seconds(2.5);
+        UIManager.Instance.OnBattleClick(false);
+        game.Seconds(3);
+        Assert.False(game.Tutorial.IsOverlayShown);
+        Assert.False(game.Tutorial.IsTapPointerShown || game.Tutorial.IsMergePointerShown);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 12, false)]
+    [InlineData(false, 0, 12, true)]
+    [InlineData(false, 0, 11, false)]
+    [InlineData(false, 1, 12, false)]
+    public void The_shop_step_is_due_only_on_map_0_stage_index_12_with_its_flag_unset(bool flag, int map, int stage, bool due)
+    {
+        using var game = TutorialGame.Start(p =>
+        {
+            AllDone(p);
+            p.TutData.IsShopTut = flag;
+        });
+        game.Profile.IdxCurMap = map;
+        game.Profile.IdxCurStage = stage;
+        Assert.Equal(due, game.Tutorial.IsShopTut);
+    }
+
+    [Fact]
+    public void A_new_profile_has_the_shop_step_done_already()
+    {
+        Assert.True(new TutorialData().IsShopTut);
+        using var game = TutorialGame.Start();
+        game.Profile.IdxCurStage = 12;
+        Assert.False(game.Tutorial.IsShopTut);
+    }
+
+    [Fact]
+    public void Hiding_the_tap_pointer_puts_the_lifted_button_back_at_its_place_among_its_siblings()
+    {
+        using var game = TutorialGame.Start(AllDone);
+        var tutorial = game.Tutorial;
+        var tab = tutorial.BtnSummonTab.Node;
+        var parent = tab.Parent;
+        var index = tab.SiblingIndex;
+        var at = tab.WorldCenter;
+
+        tutorial.ShowSummonTut(true, tab, null);
+        Assert.Same(tutorial.Overlay, tab.Parent);
+        Assert.True(tutorial.IsTapPointerShown);
+        Assert.Equal(at, game.TapHandPoint);
+        tutorial.ShowSummonTut(false, null, null);
+
+        Assert.Same(parent, tab.Parent);
+        Assert.Equal(index, tab.SiblingIndex);
+        Assert.True(System.Numerics.Vector2.Distance(at, tab.WorldCenter) < 1e-4f);
+        Assert.False(tutorial.IsOverlayShown);
+    }
+
+    [Fact]
+    public void A_pointer_whose_target_goes_away_is_taken_down_and_its_object_put_back()
+    {
+        using var game = TutorialGame.Start(AllDone);
+        var tutorial = game.Tutorial;
+        var tab = tutorial.BtnShopTab.Node;
+        var parent = tab.Parent;
+        tutorial.ShowShopTut(true, tab);
+        tab.Active = false;
+        game.Frames(1);
+        Assert.False(tutorial.IsOverlayShown);
+        Assert.False(tutorial.BlockUI.Active);
+        Assert.Same(parent, tab.Parent);
+    }
+
+    [Fact]
+    public void Taps_beside_the_lifted_pair_reach_neither_the_board_nor_the_tabs_and_a_few_in_a_row_take_the_pointer_down()
+    {
+        using var game = TutorialGame.Start();
+        var tutorial = game.Tutorial;
+        var board = game.Board.MergeBoardController;
+        var generator = board.ItemsOnBoard.OfType<GeneratorController>().First(g => !g.IsLock);
+        var spawned = board.AllItemsSpawn.Count;
+        var energy = game.Profile.Energy;
+        var shop = tutorial.BtnShopTab;
+
+        game.Tap(generator.Node.WorldCenter);
+        game.Tap(generator.Node.WorldCenter);
+        game.Tap(shop.Node.WorldCenter);
+        Assert.Equal(spawned, board.AllItemsSpawn.Count);
+        Assert.Equal(energy, game.Profile.Energy);
+        Assert.False(shop.IsSelected);
+        Assert.True(tutorial.IsMergePointerShown);
+
+        for (int i = 3; i < TutorialManager.StrayTapsToDismiss; i++) game.Tap(generator.Node.WorldCenter);
+        Assert.False(tutorial.IsOverlayShown);
+        Assert.All(board.AllItemsSpawn, item => Assert.Same(board.RootItems, item.Node.Parent));
+        Assert.All(board.Cells, cell => Assert.Same(board.RootCells, cell.Node.Parent));
+        Assert.Equal(0, game.Tut.CountItem);
+    }
+
+    [Fact]
+    public void Dragging_another_item_than_the_one_shown_neither_breaks_the_step_nor_leaves_anything_lifted()
+    {
+        using var game = TutorialGame.Start();
+        var tutorial = game.Tutorial;
+        var board = game.Board.MergeBoardController;
+        var (from, to) = game.WatchDragHand();
+        var first = tutorial.MergeItemFrom;
+        var second = tutorial.MergeItemTo;
+        var secondCell = second.Cell;
+
+        game.Drag(to, from);
+        game.Frames(2);
+        Assert.Same(secondCell, second.Cell);
+        Assert.Equal(0, game.Tut.CountItem);
+        Assert.True(tutorial.IsMergePointerShown);
+
+        var empty = board.CellsUnlocked[0];
+        game.Drag(from, empty.Node.WorldCenter);
+        Assert.Null(empty.ItemPlace);
+        Assert.Same(first, tutorial.MergeItemFrom);
+        Assert.True(tutorial.IsMergePointerShown);
+
+        var other = board.Cells[33].ItemPlace;
+        game.Drag(other.Node.WorldCenter, empty.Node.WorldCenter);
+        Assert.Same(board.Cells[33], other.Cell);
+
+        game.DragWhereHandShows();
+        Assert.Equal(1, game.Tut.CountItem);
+        Assert.All(board.AllItemsSpawn, item => Assert.Same(board.RootItems, item.Node.Parent));
+        Assert.All(board.Cells, cell => Assert.Same(board.RootCells, cell.Node.Parent));
+    }
+
+    [Fact]
+    public void Four_tutorial_cells_without_a_conversion_take_three_merges_and_show_no_fourth_pair()
+    {
+        using var game = TutorialGame.Start();
+        foreach (var g in GameManager.Instance.DataManager.GeneratorDatas)
+            if (g.Type == GeneratorType.Convert) g.RankItemConvert = 99;
+        Assert.Equal(4, game.Tutorial.CellsData.Count);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(game.Tutorial.IsMergePointerShown, "pair " + i);
+            game.DragWhereHandShows();
+            game.Seconds(BoardTutorial.NextPairDelay + 0.2);
+        }
+
+        Assert.Equal(3, game.Tut.CountItem);
+        Assert.True(game.Tutorial.IsFullItems);
+        Assert.True(game.Tut.IsMergeTut);
+        Assert.False(game.Tutorial.IsMergePointerShown);
+        Assert.Equal(new[] { "merge_items", "merge_items", "merge_items", "merge_item_from_generator" }, game.TutorialEvents());
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_the_merge_step_shows_the_pair_for_the_saved_count()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = TutorialGame.Start(store: store))
+        {
+            first.DragWhereHandShows();
+            first.Seconds(0.2);
+            Assert.Equal(1, first.Tut.CountItem);
+            UserProfileManager.Instance.SaveData();
+        }
+
+        using var game = TutorialGame.Start(store: store);
+        var cells = game.Tutorial.CellsData;
+        var board = game.Board.MergeBoardController;
+        Assert.Equal(1, game.Tut.CountItem);
+        Assert.True(game.Tutorial.IsMergePointerShown);
+        Assert.Same(board.Cells[cells[1].Id].ItemPlace, game.Tutorial.MergeItemFrom);
+        Assert.Same(board.Cells[cells[2].Id].ItemPlace, game.Tutorial.MergeItemTo);
+    }
+}
