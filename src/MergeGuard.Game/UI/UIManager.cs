@@ -207,12 +207,20 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         UpdateCurrency();
     }
 
-    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    /// <summary>
+    /// Back closes the top popup; with none open it asks before quitting. A battle result has no way on but
+    /// its own button (closing it would leave the battle ended and empty), so back presses that button.
+    /// </summary>
     public void OnBack()
     {
         var popups = UIPopupManager.Instance;
-        if (popups != null && popups.TopPopup != null) popups.Hiden();
-        else OnQuitClick();
+        switch (popups?.TopPopup)
+        {
+            case null: OnQuitClick(); break;
+            case UILosePopup lose: lose.OnHomeClick(); break;
+            case UIWinPopup win: win.OnNextClick(); break;
+            default: popups.Hiden(); break;
+        }
     }
 
     private void OnQuitClick()
