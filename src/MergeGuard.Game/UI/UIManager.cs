@@ -10,6 +10,8 @@ using MergeGuard.Game.Core.Singletons;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Engine.Platform;
+using MergeGuard.Game.Services.Ads;
 
 namespace MergeGuard.Game.UI;
 
@@ -121,9 +123,17 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         UpdateCurrency();
     }
 
-    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    /// <summary>
+    /// Back closes what is on top: an advert on screen first (early, so it pays nothing; left playing, it would
+    /// go on to pay while the player believed it closed), else the top popup; with none open it asks before quitting.
+    /// </summary>
     public void OnBack()
     {
+        if (Host.GetService<IAdService>() is SimulatedAdService { FullScreenShowing: { } advert })
+        {
+            advert.Close();
+            return;
+        }
         var popups = UIPopupManager.Instance;
         if (popups != null && popups.TopPopup != null) popups.Hiden();
         else OnQuitClick();
