@@ -42,6 +42,7 @@ internal static class PictureFallback
         else if (k.StartsWith("ui/check") || k.StartsWith("ui/ok")) Set(info, "check", "#51cf66", "#ffffff");
         else if (k.StartsWith("ui/button")) SetButton(info, k);
         else if (k.StartsWith("ui/panel")) Set(info, "panel", "#fff4de", "#9c6a3c");
+        else if (k.StartsWith("ui/border")) Set(info, "frame", "#ffd23f", "#b07a10");
         else if (k.StartsWith("ui/shelf")) Set(info, "panel", "#8a5a36", "#4a2e17");
         else if (k.StartsWith("ui/bar")) SetBar(info, k);
         else if (k.StartsWith("ui/dim")) Set(info, "dim", "#0000009e", "#000000");

@@ -12,7 +12,7 @@ public static class PictureRecipes
     {
         "round", "circle", "bolt", "star", "coin", "gem", "key", "leaf", "flower", "potion", "sword", "shield", "bow",
         "arrow", "apple", "mushroom", "crystal", "scroll", "chest", "box", "anvil", "tree", "house", "heart", "cross",
-        "check", "lock", "cell", "fence", "hero", "enemy", "bubble", "panel", "button", "bar", "dim", "splash", "bg",
+        "check", "lock", "cell", "fence", "hero", "enemy", "bubble", "panel", "button", "bar", "dim", "splash", "bg", "map", "frame",
         "radial", "well", "crown",
     };
 
