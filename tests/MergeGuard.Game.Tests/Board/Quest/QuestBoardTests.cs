@@ -145,7 +145,7 @@ public sealed class QuestBoardTests
         Assert.True(tree._txtAmount.Active);
         var seeds = g.Order(3).ItemsRequire[0];
         Assert.Equal("item/4/1", seeds._imgItem.Picture);
-        Assert.Equal("2", seeds._txtAmount.Text);
+        Assert.Equal("\u00d72", seeds._txtAmount.Text);
     }
 
     [Fact]
