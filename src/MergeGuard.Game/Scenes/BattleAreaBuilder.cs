@@ -89,6 +89,8 @@ public static class BattleAreaBuilder
             fake._heroesPfb.Add(BuildHero(idleHeroes, idleArrows, h, battle, fake, tables.Settings));
         }
 
+        SkillBarBuilder.Build(area, battle, tables);
+
         var numbers = area.Add(new Node("DamageNumbers"));
         battle._damageNumbers = numbers.AddComponent<DamageNumbers>();
 

@@ -1,6 +1,7 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using System.Numerics;
+using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Screen;
 
@@ -27,15 +28,22 @@ public static class MainScreen
         var popups = PopupLayerBuilder.Build(screen, host.Screen);
         BattlePopupsBuilder.Build(popups, host.Screen);
         MapsPopupBuilder.Build(popups, host.Screen);
-        var board = BoardPageBuilder.Build(screen, layout, ui);
-        QuestBoardBuilder.Build(screen, layout, board, ui);
+        var board = BoardPageBuilder.Build(screen, layout, ui, testBoard: cheat);
+        if (cheat) TestBoardBuilder.Build(screen, layout, board);
+        else QuestBoardBuilder.Build(screen, layout, board, ui);
         CollectQuestPopupBuilder.Build(screen);
         InventoryPopupBuilder.Build(screen, board);
         SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
+        SpecialOfferBuilder.Build(screen, layout, popups, ui, host.GetService<GameContent>()?.SpecialOffer);
+        var afkReward = AfkRewardPopupBuilder.Build(popups, host.Screen);
+        SettingsPopupBuilder.Build(popups, host.Screen);
+        InfoItemsPopupBuilder.Build(popups, host.Screen);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);
+        MainButtonsBuilder.Build(screen, layout, ui);
+        AfkRewardPopupBuilder.BuildFlightLayer(screen, afkReward);
         BattleAreaBuilder.BuildFader(screen, layout, modes);
         BuildToast(screen, layout);
     }

@@ -9,6 +9,7 @@ using Xunit.Abstractions;
 namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>Runs the built desktop executable as a player or CI would, headless and, under a display, in a window.</summary>
+[Collection("RealWindow")]
 public sealed class DesktopProcessTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -91,7 +92,8 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.True(run.Exit == 0, run.Err);
         Assert.Contains("could not be read", run.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
-        Assert.Equal("{ broken", (string)store["UserData.unreadable"]);
+        var kept = Assert.Single(store.Properties(), p => p.Name.StartsWith("UserData.unreadable-", StringComparison.Ordinal));
+        Assert.Equal("{ broken", (string)kept.Value);
         Assert.Contains("\"Energy\":200", (string)store["UserData"]);
     }
 
