@@ -26,25 +26,28 @@ internal static class MapShapes
 
         c.UseRect();
         float u0 = border / r.Width, u1 = 1 - u0, v1 = 1 - border / r.Height;
-        c.Circle(0.74f, 0.3f, 0.09f, Paint.Fade(Paint.Lighten(c.Main, 0.85f), c.Alpha));
-        Hill(c, u0, u1, v1, 0.52f, 0.1f, 1.3f, 0.4f, Paint.Shade(c.Main, 0.78f));
-        Hill(c, u0, u1, v1, 0.66f, 0.08f, 2.1f, 2.2f, c.Main);
+        c.Circle(0.76f, 0.26f, 0.09f, Paint.Fade(Paint.Lighten(c.Main, 0.85f), c.Alpha));
+        Hill(c, u0, u1, v1, 0.5f, 0.07f, 1.2f, 0.6f, Paint.Shade(c.Main, 0.72f));
+        Hill(c, u0, u1, v1, 0.7f, 0.05f, 2.0f, 2.4f, c.Main);
 
-        var path = Paint.Fade(Paint.Mix(Paint.Lighten(c.Main, 0.5f), new RColor(240, 214, 160, 255), 0.6f), c.Alpha);
-        c.Quad(0.44f, v1, 0.5f, 0.62f, 0.56f, 0.62f, 0.62f, v1, path);
+        var path = Paint.Fade(Paint.Mix(Paint.Lighten(c.Main, 0.5f), new RColor(240, 214, 160, 255), 0.65f), c.Alpha);
+        c.Quad(0.4f, v1, 0.52f, 0.5f, 0.56f, 0.5f, 0.64f, v1, path);
 
+        var trunk = Paint.Shade(c.Second, 0.5f);
+        var leaf = Paint.Shade(c.Second, 0.95f);
         var trees = 1 + Math.Clamp(c.Detail, 0, 4);
-        var leaf = Paint.Shade(c.Second, 0.9f);
         for (int i = 0; i < trees; i++)
         {
-            var u = i % 2 == 0 ? 0.16f + i * 0.05f : 0.9f - i * 0.05f;
-            var v = 0.74f + (i % 3) * 0.04f;
-            c.Line(u, v, u, v + 0.1f, 0.03f, Paint.Shade(c.Second, 0.5f));
-            c.Circle(u, v - 0.02f, 0.07f, leaf);
+            var left = i % 2 == 0;
+            var u = left ? 0.17f + (i / 2) * 0.1f : 0.85f - (i / 2) * 0.1f;
+            var v = 0.7f + (i / 2) * 0.05f;
+            c.Line(u, v, u, v + 0.12f, 0.035f, trunk);
+            c.Circle(u, v - 0.02f, 0.085f, leaf);
+            c.Circle(u - 0.025f, v - 0.04f, 0.035f, Paint.Fade(Paint.Lighten(leaf, 0.35f), c.Alpha));
         }
 
-        c.Line(0.53f, 0.3f, 0.53f, 0.58f, 0.025f, Paint.Shade(c.Second, 0.45f));
-        c.Triangle(0.54f, 0.3f, 0.54f, 0.42f, 0.7f, 0.36f, Paint.Fade(Paint.Mix(c.Second, new RColor(230, 60, 60, 255), 0.55f), c.Alpha));
+        c.Line(0.54f, 0.2f, 0.54f, 0.5f, 0.025f, trunk);
+        c.Triangle(0.55f, 0.2f, 0.55f, 0.32f, 0.72f, 0.26f, Paint.Fade(Paint.Mix(c.Second, new RColor(230, 60, 60, 255), 0.6f), c.Alpha));
     }
 
     /// <summary>A gold outline the size of the node, drawn over a row without hiding what is in it.</summary>
