@@ -67,7 +67,7 @@ internal sealed class WindowRunner
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return Startup.Run(_options, LoadAssets, new SystemClock(), window, Loop);
+            return Startup.Run(_options, LoadAssets, new SystemClock(), window, Loop, RefusalWindow.Show);
         }
         finally
         {
