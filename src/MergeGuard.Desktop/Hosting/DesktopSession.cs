@@ -31,11 +31,11 @@ internal sealed class DesktopSession : IDisposable
     /// Builds the host and installs the game. Throws <see cref="MergeGuard.Engine.Storage.ContentException"/>
     /// when the content is broken; the session then owns nothing and the caller disposes the log.
     /// </summary>
-    public static DesktopSession Start(CommandLine options, LogFile logFile, IClock clock, ISoundOutput sound,
+    public static DesktopSession Start(CommandLine options, LogFile logFile, IClock clock, int seed, ISoundOutput sound,
         Vector2 windowPixels)
     {
         var dataDir = Path.GetDirectoryName(logFile.Path);
-        var host = HostFactory.CreateHost(clock, logFile.Log, sound, dataDir);
+        var host = HostFactory.CreateHost(clock, logFile.Log, sound, dataDir, seed);
         host.Screen.WindowPixels = windowPixels;
         try
         {

@@ -12,7 +12,7 @@ internal static class Startup
     public const int FailureExitCode = 1;
 
     /// <summary>Another game holds the data folder; this one touched nothing.</summary>
-    public const int AlreadyRunningExitCode = 3;
+    public const int AlreadyRunningExitCode = 4;
 
     public const string AlreadyRunningMessage = "MergeGuard is already running on the data folder {0}{1}; this copy leaves it alone and exits.";
 
@@ -20,9 +20,9 @@ internal static class Startup
     /// Locks the data folder, opens the log, makes the sound output, starts the session and hands it to
     /// <paramref name="loop"/>; a content error or an unusable data folder prints to stderr and returns 1. When
     /// another game holds the folder, nothing in it is touched (not even the log): the refusal goes to stderr
-    /// and to <paramref name="showRefusal"/>, and the exit code is 3.
+    /// and to <paramref name="showRefusal"/>, and the exit code is 4 (3 belongs to a failed script).
     /// </summary>
-    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock,
+    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock, int seed,
         Vector2 windowPixels, Func<DesktopSession, int> loop, Action<string> showRefusal = null)
     {
         string dataDirectory;
@@ -53,7 +53,7 @@ internal static class Startup
         try
         {
             logFile.Log.Message($"MergeGuard: data folder {Path.GetDirectoryName(logFile.Path)}");
-            session = DesktopSession.Start(options, logFile, clock, createSound(logFile.Log), windowPixels);
+            session = DesktopSession.Start(options, logFile, clock, seed, createSound(logFile.Log), windowPixels);
         }
         catch (ContentException e)
         {

@@ -182,7 +182,7 @@ public sealed class SaveSafetyProcessTests : IDisposable
 
         var second = Run("--headless", "--frames", "5");
 
-        Assert.Equal(3, second.Exit);
+        Assert.Equal(4, second.Exit);
         Assert.Contains("already running on the data folder", second.Err);
         Assert.Contains($"(process {first.Id})", second.Err);
         Assert.DoesNotContain("Overwrite Data", second.Out);
