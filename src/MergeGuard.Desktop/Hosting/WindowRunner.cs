@@ -83,10 +83,13 @@ internal sealed class WindowRunner : IScriptSurface
             return Startup.FailureExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OperatingSystem.IsWindows()) WindowStartWatch.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
                               ConfigFlags.VSyncHint);
         var saved = SavedWindow();
+        WindowStartWatch.Opening = true;
         Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+        WindowStartWatch.Opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
