@@ -83,10 +83,13 @@ internal sealed class WindowRunner : IScriptSurface
             return Startup.FailureExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OperatingSystem.IsWindows()) WindowStartWatch.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
                               ConfigFlags.VSyncHint);
         var saved = SavedWindow();
+        WindowStartWatch.Opening = true;
         Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+        WindowStartWatch.Opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -102,7 +105,7 @@ internal sealed class WindowRunner : IScriptSurface
             _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
-            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop);
+            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop, RefusalWindow.Show);
         }
         finally
         {

@@ -175,6 +175,11 @@ public sealed class DesktopProcessTests : IDisposable
         var dump = Path.Combine(_dir, "s.json");
 
         var (exit, _, stderr) = Run("--frames", "240", "--screenshot", shot, "--dump-scene", dump, "--data-dir", _dir);
+        if (DesktopApp.IsWindowStartFailure(exit, stderr))
+        {
+            _output.WriteLine($"the window did not open (exit {exit}): {stderr.Trim()}; retrying once");
+            (exit, _, stderr) = Run("--frames", "240", "--screenshot", shot, "--dump-scene", dump, "--data-dir", _dir);
+        }
 
         Assert.True(exit == 0, stderr);
         var bytes = File.ReadAllBytes(shot);
