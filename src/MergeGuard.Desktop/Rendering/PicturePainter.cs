@@ -79,6 +79,7 @@ internal sealed class PicturePainter
         Item("face", GearShapes.Face);
         _shapes["hero"] = new Shape(FigureShapes.Hero, Kind.Figure);
         _shapes["enemy"] = new Shape(FigureShapes.Enemy, Kind.Figure);
+        _shapes["archer"] = new Shape(ArcherShapes.Archer, Kind.Figure);
         Mark("cross", GearShapes.Cross);
         Mark("check", GearShapes.Check);
         Mark("bubble", GearShapes.Bubble);
@@ -92,6 +93,7 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
+        Surface("frame", FrameShapes.Frame);
     }
 
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);
@@ -118,6 +120,7 @@ internal sealed class PicturePainter
         c.Main = Paint.Multiply(Paint.ToRaylib(info.Primary), tint);
         c.Second = Paint.Multiply(Paint.ToRaylib(info.Secondary), tint);
         c.Detail = info.Detail;
+        c.Variant = info.Variant;
         c.Pose = pose;
         c.PoseTime = poseTime;
         c.Time = time;

@@ -280,7 +280,16 @@ public sealed class HeroInfoController : Component
     public static string LevelText(int level) =>
         "Lv." + Math.Min(level + 1, HeroProgression.MaxLevel + 1).ToString(CultureInfo.CurrentCulture);
 
-    private static string LineBreaks(string text) => text?.Replace("\\n", "\n") ?? "";
+    /// <summary>Content writes line breaks as "\\n"; a long line without one is wrapped at a word for the narrow skill box.</summary>
+    private static string LineBreaks(string text)
+    {
+        text = text?.Replace("\\n", "\n") ?? "";
+        if (text.Length <= WrapColumn || text.Contains('\n')) return text;
+        var cut = text.LastIndexOf(' ', Math.Min(text.Length - 1, text.Length / 2 + 6));
+        return cut <= 0 ? text : text[..cut] + "\n" + text[(cut + 1)..];
+    }
+
+    private const int WrapColumn = 30;
 
     private static void SetText(Label label, string text)
     {

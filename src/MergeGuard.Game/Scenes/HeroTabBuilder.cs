@@ -15,9 +15,9 @@ public static class HeroTabBuilder
 {
     public const string PageName = "HeroesPage";
     public const int Slots = 5;
-    public const int Columns = 6;
+    public const int Columns = 5;
     public static readonly Vector2 CardSize = new(1.7f, 2.1f);
-    public static readonly Vector2 CardPitch = new(1.76f, 2.15f);
+    public static readonly Vector2 CardPitch = new(SlotPitch, 2.15f);
     public static readonly Vector2 SlotSize = new(1.95f, 2.3f);
     public const float SlotPitch = 2.02f;
 

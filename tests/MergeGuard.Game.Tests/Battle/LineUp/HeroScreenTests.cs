@@ -56,8 +56,8 @@ public sealed class HeroScreenTests
         Assert.True(B(g, "BtnLevelUp").Interactable);
         Assert.False(B(g, "BtnEnhance").Interactable);
         var skills = (MergeGuard.Game.Core.Tables.SkillInfo)g.Info._skillInfo;
-        Assert.Equal(skills.Desciptions[0].Active, ((Label)g.Node("ActiveSkill").FindChild("TxtSkill")).Text);
-        Assert.Equal(skills.Desciptions[0].Passive, ((Label)g.Node("PassiveSkill").FindChild("TxtSkill")).Text);
+        Assert.Equal(skills.Desciptions[0].Active, ((Label)g.Node("ActiveSkill").FindChild("TxtSkill")).Text.Replace("\n", " "));
+        Assert.Equal(skills.Desciptions[0].Passive, ((Label)g.Node("PassiveSkill").FindChild("TxtSkill")).Text.Replace("\n", " "));
         Assert.Equal(skills.Avatars[1], ((Sprite)g.Node("ActiveSkill").FindChild("ImgSkill")).Picture);
         Assert.Equal(skills.Avatars[0], ((Sprite)g.Node("PassiveSkill").FindChild("ImgSkill")).Picture);
     }
