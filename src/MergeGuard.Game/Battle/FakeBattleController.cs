@@ -63,7 +63,7 @@ public sealed class FakeBattleController : Component
         if (_panelFakeBattle != null) _panelFakeBattle.Active = true;
         if (_txtHealth != null)
         {
-            var full = _curMap.HeallthFence.ToString(CultureInfo.CurrentCulture);
+            var full = Utilities.General(_curMap.HeallthFence);
             _txtHealth.Text = full + "/" + full;
         }
         _enemies ??= new List<EnemyBase>();

@@ -184,19 +184,28 @@ public sealed class LineUpTests
 
     [Theory]
     [MemberData(nameof(BadLineUps))]
-    public void A_saved_line_up_naming_a_missing_hero_or_one_twice_keeps_each_card_in_one_slot(int[] saved, int[] expected)
+    public void A_line_up_naming_a_missing_hero_or_one_twice_keeps_each_card_in_one_slot(int[] team, int[] expected)
     {
-        var store = new MemoryKeyValueStore();
-        var profile = UserProfileManager.NewProfile(RepoContent.Load().HeroesDataBase);
-        profile.TeamBattle = saved.ToList();
-        store.SetString(GameKeys.UserData, ProfileJson.Serialize(profile));
-
-        using var g = HeroTabGame.Start(store: store);
+        using var g = HeroTabGame.Start(p => p.TeamBattle = team.ToList());
         g.OpenTab();
         Assert.Equal(expected, g.Profile.TeamBattle);
         AssertCardsFollowTeam(g);
         Assert.True(((Logger)g.Host.Log).Contains("TeamBattle slot"));
         g.PlaceIn(0, 2);
         Assert.Single(g.Profile.TeamBattle, h => h == 0);
+    }
+
+    [Fact]
+    public void A_saved_line_up_naming_a_missing_hero_or_one_twice_opens_with_hero_0_once()
+    {
+        var store = new MemoryKeyValueStore();
+        var profile = UserProfileManager.NewProfile(RepoContent.Load().HeroesDataBase);
+        profile.TeamBattle = new List<int> { 0, 99, 0 };
+        store.SetString(GameKeys.UserData, ProfileJson.Serialize(profile));
+
+        using var g = HeroTabGame.Start(store: store);
+        g.OpenTab();
+        Assert.Equal(new[] { 0, -1, -1, -1, -1 }, g.Profile.TeamBattle);
+        AssertCardsFollowTeam(g);
     }
 }

@@ -147,6 +147,7 @@ public sealed class InventoryTests
         g.Tap(frame.FindChild("BtnUnlock"));
         Assert.Equal(30, g.Profile.HardCurrency);
         Assert.False(g.Profile.MergeBoardData.InventoryData.Slots[1].IsUnlocked);
+        Assert.Equal(UIToast.NotEnoughHard, UIToast.Instance.Current);
 
         g.Profile.HardCurrency = 60;
         g.Tap(frame.FindChild("BtnUnlock"));
