@@ -3,6 +3,7 @@ using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Time;
 using MergeGuard.Game.Battle.LineUp;
+using MergeGuard.Game.Battle.Skills;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
@@ -195,11 +196,12 @@ public sealed class HeroInfoController : Component
     }
 
     /// <summary>
-    /// After a star-up, the skill set-up of hero <paramref name="heroIndex"/> runs again so that skills whose
-    /// numbers depend on the star count pick up the new one. The skills code hooks in here.
+    /// After a star-up, every passive skill of hero <paramref name="heroIndex"/> is set up again, not only skill 0,
+    /// so that each star-dependent bonus is written for the new star count and none goes missing from the stats.
     /// </summary>
     public void RerunSkillSetup(int heroIndex)
     {
+        if (SkillManager.IsInstanceValid()) SkillManager.Instance.SetupSkillAgain(heroIndex);
     }
 
     private bool Busy => _team != null && _team.IsPanelAnimating;

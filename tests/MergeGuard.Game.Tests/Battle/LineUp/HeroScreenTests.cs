@@ -5,6 +5,7 @@ using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Heroes;
 using MergeGuard.Game.Scenes;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.Tests.Core.Content;
 
 namespace MergeGuard.Game.Tests.Battle.LineUp;
 
@@ -182,6 +183,9 @@ public sealed class HeroScreenTests
         var hero = g.Profile.HeroesData[0];
         Assert.Equal((7 - row.CardRequire, 200f - row.Prestige, 1), (hero.NumCard, g.Profile.PrestigeCurrency, hero.Stars));
         Assert.Equal(dame + UserProfileManager.Instance.HeroesDataBase[0].Dame * row.BonusStat / 100f, hero.Dame, 3);
+        var passive = RepoContent.Load().Skills[hero.SkillsData[0].id];
+        Assert.Equal(passive._dameBonus[1], hero.StatsBattle.DameBonus);
+        Assert.Equal("ATK: " + (hero.Dame + passive._dameBonus[1]).ToString("0.#", CultureInfo.CurrentCulture), T(g, "TxtAtk"));
         Assert.True(g.Node("Card_0").FindDeep("Star_0").Active);
         Assert.Equal("hero/0/1", ((Sprite)g.Card(0).FindChild("Avatar")).Picture);
         Assert.Equal(hero.NumCard + "/" + GameConfigManager.Instance.StarUpDatas[2].CardRequire, T(g, "TxtCardProgress"));
