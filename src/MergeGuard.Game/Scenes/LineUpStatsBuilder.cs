@@ -40,7 +40,7 @@ public static class LineUpStatsBuilder
             view._txtName = content.Add(new Label("TxtName", "") { LocalPosition = new Vector2(0, -0.72f), FontSize = 0.26f, Size = new Vector2(1.7f, 0.34f) });
             view._starsImage = HeroTabBuilder.StarRow(content, new Vector2(0, -1.0f), 0.22f);
             view._btnLevel = UiLayout.Button(content, "BtnLevel", new Vector2(0, -1.45f), new Vector2(1.5f, 0.42f), "Level", "ui/button_green", 0.24f);
-            view._btnLevel.AddListener(stats.OnLevelClick);
+            view._btnLevel.AddListener(() => stats.OnLevelClick(view));
             stats._views.Add(view);
         }
         stats._txtFenceHp = UiLayout.Text(board, "TxtFenceHp", new Vector2(0, top - 5.3f), "", 0.42f, new Vector2(8f, 0.6f));

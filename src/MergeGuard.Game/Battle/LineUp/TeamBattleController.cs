@@ -38,6 +38,8 @@ public sealed class TeamBattleController : Component, ITabPage
     public List<PopupHero> _popHeroShow = new();
     public int _starMax;
 
+    public const string PickFirst = "Tap a hero's card, then Use, to place it";
+
     private PopupHero _animating;
 
     /// <summary>The tutorial's steps on this tab; none by default.</summary>
@@ -71,6 +73,8 @@ public sealed class TeamBattleController : Component, ITabPage
     public void ShowDataHeroTab()
     {
         SetupSlotBattle();
+        CancelPlacing();
+        ReleaseStaleSlots();
         SetupHeroesUnlock();
         Tutorial?.OnHeroTabShown(this);
     }
@@ -106,6 +110,34 @@ public sealed class TeamBattleController : Component, ITabPage
         }
         while (team.Count < slots) team.Add(-1);
         return team;
+    }
+
+    /// <summary>A card picked before the tab was left is put down again: reopening starts outside the placing state.</summary>
+    private void CancelPlacing()
+    {
+        if (_cardClick == null) return;
+        _cardClick = null;
+        foreach (var s in _slotsController)
+        {
+            s.StopWiggle();
+            s.Card?.SetOptionEnabled(true);
+        }
+    }
+
+    /// <summary>A slot whose card no longer matches its <c>TeamBattle</c> entry (the line-up was changed elsewhere) gives it back.</summary>
+    private void ReleaseStaleSlots()
+    {
+        var team = Profile.TeamBattle;
+        foreach (var slot in _slotsController)
+        {
+            var card = slot.Card;
+            if (card == null) continue;
+            var id = slot.Data.id;
+            if (id < team.Count && team[id] == card.Id) continue;
+            slot.Data.CardController = null;
+            card.CurSlot = null;
+            ReturnToList(card);
+        }
     }
 
     private void SetupHeroesUnlock()
@@ -163,7 +195,12 @@ public sealed class TeamBattleController : Component, ITabPage
     {
         AudioManager.Instance?.PlaySoundButtonClick();
         var picked = _cardClick;
-        if (picked == null || slot == null) return;
+        if (slot == null) return;
+        if (picked == null)
+        {
+            UIToast.Post(PickFirst);
+            return;
+        }
         foreach (var c in _cardsHero) c.ShowBtn(false);
         foreach (var s in _slotsController) s.StopWiggle();
 

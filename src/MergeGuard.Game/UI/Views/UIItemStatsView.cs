@@ -19,6 +19,9 @@ public sealed class UIItemStatsView : Component
 
     public CardController Card => _card;
 
+    /// <summary>Whether the level button was last drawn enabled (it only ever points to the hero screen).</summary>
+    public bool LevelEnabled { get; private set; }
+
     public void SetCard(CardController card) => _card = card;
 
     /// <summary>Draws the card's hero; the level button is lit while the hero can still be levelled.</summary>
@@ -32,7 +35,8 @@ public sealed class UIItemStatsView : Component
         if (_txtLevel != null) _txtLevel.Text = HeroInfoController.LevelText(hero.Level);
         if (_txtName != null) _txtName.Text = hero.HeroName;
         for (int i = 0; i < _starsImage.Count; i++) _starsImage[i].Active = i < hero.Stars;
-        HeroInfoController.SetInteractable(_btnLevel, _card.IsUnlock && hero.Level <= HeroProgression.MaxLevel - 1);
+        LevelEnabled = _card.IsUnlock && hero.Level <= HeroProgression.MaxLevel - 1;
+        HeroInfoController.SetEnabledLook(_btnLevel, LevelEnabled);
     }
 
     public void HideView()

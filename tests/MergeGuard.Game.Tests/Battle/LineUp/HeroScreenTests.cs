@@ -4,6 +4,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Heroes;
 using MergeGuard.Game.Scenes;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.Tests.Core.Content;
 
@@ -54,8 +55,8 @@ public sealed class HeroScreenTests
         Assert.Equal("3/2", T(g, "TxtCardProgress"));
         Assert.Equal("Next Level bonus: +10% ATK Icurrent", T(g, "TxtStarBonus"));
         Assert.Equal("40/50", T(g, "TxtEnhanceCost"));
-        Assert.True(B(g, "BtnLevelUp").Interactable);
-        Assert.False(B(g, "BtnEnhance").Interactable);
+        Assert.True(g.Info.LevelUpEnabled);
+        Assert.False(g.Info.EnhanceEnabled);
         var skills = (MergeGuard.Game.Core.Tables.SkillInfo)g.Info._skillInfo;
         Assert.Equal(skills.Desciptions[0].Active, ((Label)g.Node("ActiveSkill").FindChild("TxtSkill")).Text.Replace("\n", " "));
         Assert.Equal(skills.Desciptions[0].Passive, ((Label)g.Node("PassiveSkill").FindChild("TxtSkill")).Text.Replace("\n", " "));
@@ -88,8 +89,8 @@ public sealed class HeroScreenTests
         g.OpenHeroScreen(hero);
         if (cooldown != null) Assert.Equal(cooldown, T(g, "TxtCooldown"));
         if (bonus != null) Assert.Equal(bonus, T(g, "TxtStarBonus"));
-        Assert.Equal(levelUp, B(g, "BtnLevelUp").Interactable);
-        Assert.Equal(enhance, B(g, "BtnEnhance").Interactable);
+        Assert.Equal(levelUp, g.Info.LevelUpEnabled);
+        Assert.Equal(enhance, g.Info.EnhanceEnabled);
         if (stars == 5) Assert.Equal("100/" + GameConfigManager.Instance.StarUpDatas[5].CardRequire, T(g, "TxtCardProgress"));
         if (hero == 3)
         {
@@ -102,6 +103,7 @@ public sealed class HeroScreenTests
         {
             g.Tap(B(g, "BtnLevelUp"));
             Assert.Equal(before, (g.Profile.Exp, g.Profile.HeroesData[hero].Level));
+            Assert.Equal(HeroInfoController.LockedHero, UIToast.Instance.Current);
         }
     }
 
@@ -118,12 +120,13 @@ public sealed class HeroScreenTests
         g.Tap(B(g, "BtnLevelUp"));
         Assert.Equal(0, g.Profile.Exp);
         Assert.Equal(12, g.Profile.ExpUsed);
+        Assert.Equal(HeroInfoController.NotEnoughExp, UIToast.Instance.Current);
         Assert.Equal(1, g.Profile.HeroesData[0].Level);
         Assert.True(g.Profile.HeroesData[0].Dame > dame);
         Assert.Equal("Lv.2", T(g, "TxtLevel"));
         Assert.Equal("Lv.2", ((Label)g.Card(0).FindChild("TxtLevel")).Text);
         Assert.Equal("ATK: " + g.Profile.HeroesData[0].StatsBattle.Dame.ToString("0.#", CultureInfo.CurrentCulture), T(g, "TxtAtk"));
-        Assert.False(B(g, "BtnLevelUp").Interactable);
+        Assert.False(g.Info.LevelUpEnabled);
         Assert.Equal("0", ((Label)g.Node("ResourceBar").FindDeep("TxtExp")).Text);
     }
 
@@ -137,12 +140,13 @@ public sealed class HeroScreenTests
         });
         g.OpenTab();
         g.OpenHeroScreen(0);
-        Assert.True(B(g, "BtnLevelUp").Interactable);
+        Assert.True(g.Info.LevelUpEnabled);
         g.Tap(B(g, "BtnLevelUp"));
         g.Tap(B(g, "BtnLevelUp"));
         Assert.Equal(39, g.Profile.HeroesData[0].Level);
         Assert.Equal("Lv.40", T(g, "TxtLevel"));
-        Assert.False(B(g, "BtnLevelUp").Interactable);
+        Assert.False(g.Info.LevelUpEnabled);
+        Assert.Equal(HeroInfoController.MaxLevelReached, UIToast.Instance.Current);
         Assert.Equal(1_000_000 - Cost(39), g.Profile.Exp);
     }
 
@@ -238,9 +242,9 @@ public sealed class HeroScreenTests
         var views = g.Tab._itemsStats.Views;
         Assert.False(views[0]._content.Active);
         Assert.Equal("Lv.40", views[1]._txtLevel.Text);
-        Assert.False(views[1]._btnLevel.Interactable);
+        Assert.False(views[1].LevelEnabled);
         Assert.Equal("Lv.1", views[2]._txtLevel.Text);
-        Assert.True(views[2]._btnLevel.Interactable);
+        Assert.True(views[2].LevelEnabled);
         var health = g.Profile.HeroesData[0].Health + g.Profile.HeroesData[2].Health;
         Assert.Equal("Fence HP: " + health.ToString("0.#", CultureInfo.CurrentCulture), g.Tab._itemsStats._txtFenceHp.Text);
         g.Tap(views[2]._btnLevel);

@@ -37,7 +37,7 @@ public sealed class LevelUpLoopTests
         g.OpenTab();
         g.OpenHeroScreen(0);
         var levelUp = (Button)g.Node(HeroInfoBuilder.Name).FindDeep("BtnLevelUp");
-        while (levelUp.Interactable) g.Tap(levelUp);
+        while (g.Info.LevelUpEnabled) g.Tap(levelUp);
         _out.WriteLine($"hero 0 at level {p.HeroesData[0].Level + 1}, exp left {p.Exp}, used {p.ExpUsed}");
         Assert.True(p.HeroesData[0].Level > 0);
         Assert.Equal(p.ExpUsed, Enumerable.Range(1, p.HeroesData[0].Level).Sum(l => MergeGuard.Game.Core.GameConfigManager.Instance.UpgradeLevelDatas[l].Exp));

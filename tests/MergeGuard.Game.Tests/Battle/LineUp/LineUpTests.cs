@@ -84,13 +84,30 @@ public sealed class LineUpTests
     }
 
     [Fact]
-    public void Tapping_a_slot_with_no_card_picked_only_clicks()
+    public void Tapping_a_slot_with_no_card_picked_changes_nothing_and_says_how_to_place()
     {
         using var g = HeroTabGame.Start(p => Unlock(p, 1));
         g.OpenTab();
         g.Tap("Slot_2");
         Assert.Equal(new[] { 0, -1, -1, -1, -1 }, g.Profile.TeamBattle);
         Assert.Contains("sfx/click", ((NullSoundOutput)g.Host.Sound).Played);
+        Assert.Equal(Game.Battle.LineUp.TeamBattleController.PickFirst, UIToast.Instance.Current);
+    }
+
+    [Fact]
+    public void Reopening_the_tab_puts_a_picked_card_down_and_follows_a_line_up_changed_elsewhere()
+    {
+        using var g = HeroTabGame.Start(p => Unlock(p, 1));
+        g.OpenTab();
+        g.PlaceIn(1, 2);
+        g.Pick(0);
+        g.Tap("Tab_Board");
+        g.Profile.TeamBattle[2] = -1;
+        g.OpenTab();
+        Assert.Null(g.Tab.CardClick);
+        Assert.All(g.Tab.SlotsController, s => Assert.False(s.Node.IsTweening()));
+        Assert.Equal(new[] { 0, -1, -1, -1, -1 }, g.Profile.TeamBattle);
+        AssertCardsFollowTeam(g);
     }
 
     [Fact]
