@@ -6,6 +6,7 @@ using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Battle;
+using MergeGuard.Game.Battle.LineUp;
 using MergeGuard.Game.Core.Singletons;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Battle;
@@ -40,6 +41,9 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public MergeBoardManager _meregeBoardManager;
     public List<UITabController> _btnTabs = new();
     public List<Node> _tabs = new();
+
+    /// <summary>The hero tab, whose open panels Back closes before it asks about quitting.</summary>
+    public TeamBattleController _teamBattle;
 
     public MergeBoardManager MeregeBoardManager => _meregeBoardManager;
     public List<UITabController> BtnTabs => _btnTabs;
@@ -205,6 +209,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     {
         var popups = UIPopupManager.Instance;
         if (popups != null && popups.TopPopup != null) popups.Hiden();
+        else if (_teamBattle != null && _teamBattle.TryCloseTopPanel()) return;
         else OnQuitClick();
     }
 

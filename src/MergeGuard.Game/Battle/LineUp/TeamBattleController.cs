@@ -320,6 +320,14 @@ public sealed class TeamBattleController : Component, ITabPage
         });
     }
 
+    /// <summary>Back on the shown tab closes its top panel; true when a panel was open (also one still animating).</summary>
+    public bool TryCloseTopPanel()
+    {
+        if (!Node.ActiveInHierarchy || _popHeroShow.Count == 0) return false;
+        HidenPopupHero();
+        return true;
+    }
+
     /// <summary>Closes the top panel: fade and scale out over 0.3 s, then it leaves the stack.</summary>
     public void HidenPopupHero()
     {

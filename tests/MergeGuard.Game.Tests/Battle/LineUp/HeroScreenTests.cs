@@ -1,4 +1,5 @@
 using System.Globalization;
+using MergeGuard.Engine.Input;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
@@ -225,6 +226,22 @@ public sealed class HeroScreenTests
         g.OpenHeroScreen(0);
         Assert.Single(g.Tab.PopHeroShow);
         Assert.True(panel.Active);
+    }
+
+    [Fact]
+    public void Back_closes_the_hero_screen_before_it_asks_about_quitting()
+    {
+        using var g = HeroTabGame.Start();
+        g.OpenTab();
+        g.OpenHeroScreen(0);
+        var back = g.Host.GetService<IBackHandler>();
+        back.OnBack();
+        g.Seconds(0.4);
+        Assert.False(g.Node(HeroInfoBuilder.Name).Active);
+        Assert.Empty(UIPopupManager.Instance.PopupsShow);
+        back.OnBack();
+        g.Seconds(0.4);
+        Assert.Contains(UIPopupManager.Instance.PopupsShow, p => p is PopupNotification);
     }
 
     [Fact]
