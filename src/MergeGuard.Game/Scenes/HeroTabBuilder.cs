@@ -99,6 +99,7 @@ public static class HeroTabBuilder
     {
         var node = parent.Add(new Sprite("Card_" + Text(id), "ui/card_back") { Size = CardSize });
         var card = new CardController { _id = id };
+        card._picked = node.Add(new Sprite("Picked", "ui/frame_picked") { Size = CardSize + new Vector2(0.14f, 0.14f), Active = false });
         card._avatar = node.Add(new Sprite("Avatar") { LocalPosition = new Vector2(0, 0.12f), Size = new Vector2(1.35f, 1.35f) });
         card._imgRarity = node.Add(new Sprite("Frame", card._iconCommon) { Size = CardSize });
         card._txtLevel = node.Add(new Label("TxtLevel", "") { LocalPosition = new Vector2(0, 0.84f), FontSize = 0.24f, Size = new Vector2(1.5f, 0.3f) });

@@ -40,6 +40,9 @@ public sealed class TeamBattleController : Component, ITabPage
 
     public const string PickFirst = "Tap a hero's card, then Use, to place it";
 
+    /// <summary>"Tap a slot for Robin": what the toast says once a card is picked.</summary>
+    public static string PlaceHint(CardController card) => "Tap a slot for " + (card.Data?.HeroName ?? "the hero");
+
     private PopupHero _animating;
 
     /// <summary>The tutorial's steps on this tab; none by default.</summary>
@@ -116,6 +119,7 @@ public sealed class TeamBattleController : Component, ITabPage
     private void CancelPlacing()
     {
         if (_cardClick == null) return;
+        _cardClick.SetPicked(false);
         _cardClick = null;
         foreach (var s in _slotsController)
         {
@@ -187,7 +191,10 @@ public sealed class TeamBattleController : Component, ITabPage
     {
         foreach (var slot in _slotsController)
             slot.Card?.SetOptionEnabled(false);
+        _cardClick?.SetPicked(false);
         _cardClick = card;
+        card.SetPicked(true);
+        UIToast.Post(PlaceHint(card));
         foreach (var slot in _slotsController) slot.StartWiggle();
     }
 
@@ -219,6 +226,7 @@ public sealed class TeamBattleController : Component, ITabPage
             }
             slot.SetSlot(picked);
         }
+        picked.SetPicked(false);
         _cardClick = null;
         foreach (var s in _slotsController)
             s.Card?.SetOptionEnabled(true);

@@ -72,12 +72,14 @@ public sealed class LineUpTests
         g.Pick(hero);
         Assert.Same(g.Tab.AllCardsHero[hero], g.Tab.CardClick);
         Assert.All(g.Tab.SlotsController, s => Assert.True(s.Node.IsTweening()));
+        Assert.True(g.Tab.AllCardsHero[hero]._picked.Active);
 
         g.Tap("Slot_" + slot);
         g.Frames(2);
         Assert.Equal(expected, g.Profile.TeamBattle);
         Assert.Null(g.Tab.CardClick);
         Assert.All(g.Tab.SlotsController, s => Assert.Equal(0f, s.Node.Rotation));
+        Assert.False(g.Tab.AllCardsHero[hero]._picked.Active);
         AssertCardsFollowTeam(g);
         var sent = team.Where(h => h >= 0 && !expected.Contains(h));
         foreach (var h in sent) Assert.Equal(h, g.Tab.AllCardsHero[h].Node.SiblingIndex);
