@@ -21,7 +21,7 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// Real clicks on the real window: the hero tab's line-up and hero screen, played with xdotool. Where to click is
 /// found by playing the same steps headless on the same profile and reading the nodes' places.
 /// </summary>
-[Collection("Host")]
+[Collection("RealWindow")]
 public sealed class HeroTabWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
