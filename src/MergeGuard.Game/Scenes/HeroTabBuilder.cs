@@ -116,10 +116,13 @@ public static class HeroTabBuilder
         card._lock = lockNode;
 
         card._btnOption = node.Add(new Button("BtnOption", null) { Size = CardSize });
-        var buttons = node.Add(new Node("Buttons") { LocalPosition = new Vector2(0, -0.2f), Size = new Vector2(1.6f, 0.5f) });
-        card._horizontalLayout = buttons.AddComponent<HorizontalLayout>();
-        card._btnUse = UiLayout.Button(buttons, "BtnUse", Vector2.Zero, new Vector2(0.76f, 0.5f), "Use", "ui/button_green", 0.24f);
-        card._btnShowInfo = UiLayout.Button(buttons, "BtnShowInfo", Vector2.Zero, new Vector2(0.76f, 0.5f), "Info", "ui/button_blue", 0.24f);
+        card._btnUse = UiLayout.Button(node, "BtnUse", Vector2.Zero, new Vector2(0.76f, 0.5f), "Use", "ui/button_green", 0.24f);
+        card._btnShowInfo = UiLayout.Button(node, "BtnShowInfo", Vector2.Zero, new Vector2(0.76f, 0.5f), "Info", "ui/button_blue", 0.24f);
+        card._horizontalLayout = node.AddComponent(new HorizontalLayout
+        {
+            _center = new Vector2(0, -0.2f),
+            _items = { card._btnUse, card._btnShowInfo },
+        });
         card._btnUse.Active = false;
         card._btnShowInfo.Active = false;
 

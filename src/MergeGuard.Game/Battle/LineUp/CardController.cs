@@ -96,7 +96,7 @@ public sealed class CardController : Component
         {
             var use = show && IsUnlock;
             _btnUse.Active = use;
-            if (use) _btnUse.SetAsFirstSibling();
+            if (use) _horizontalLayout?.MoveToFront(_btnUse);
         }
         _horizontalLayout?.Arrange();
     }
