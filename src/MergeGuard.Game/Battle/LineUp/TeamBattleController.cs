@@ -79,6 +79,7 @@ public sealed class TeamBattleController : Component, ITabPage
         CancelPlacing();
         ReleaseStaleSlots();
         SetupHeroesUnlock();
+        RedrawOpenPanels();
         Tutorial?.OnHeroTabShown(this);
     }
 
@@ -113,6 +114,17 @@ public sealed class TeamBattleController : Component, ITabPage
         }
         while (team.Count < slots) team.Add(-1);
         return team;
+    }
+
+    /// <summary>A panel left open when the tab was left shows the heroes as they are now (a lost battle resets levels).</summary>
+    private void RedrawOpenPanels()
+    {
+        for (int i = 0; i < _popHeroShow.Count; i++)
+        {
+            var panel = _popHeroShow[i];
+            if (_popupHeroes.Count > HeroInfoPanel && panel == _popupHeroes[HeroInfoPanel]) _heroInfoController.ShowInfo();
+            else if (panel == _popupHeroes[LineUpStatsPanel]) _itemsStats?.Show();
+        }
     }
 
     /// <summary>A card picked before the tab was left is put down again: reopening starts outside the placing state.</summary>

@@ -229,6 +229,22 @@ public sealed class HeroScreenTests
     }
 
     [Fact]
+    public void A_hero_screen_left_open_shows_the_reset_level_when_the_tab_opens_after_a_lost_battle()
+    {
+        using var g = HeroTabGame.Start(p => p.Exp = 100);
+        g.OpenTab();
+        g.OpenHeroScreen(0);
+        g.Tap(B(g, "BtnLevelUp"));
+        Assert.Equal("Lv.2", T(g, "TxtLevel"));
+        g.Tap("Tab_Board");
+        HeroProgression.ResetStats(g.Profile, UserProfileManager.Instance.HeroesDataBase, GameConfigManager.Instance.StarUpDatas);
+        g.OpenTab();
+        Assert.Equal("Lv.1", T(g, "TxtLevel"));
+        Assert.Equal("Lv.1", ((Label)g.Card(0).FindChild("TxtLevel")).Text);
+        Assert.Equal("100", T(g, "TxtHeroExp"));
+    }
+
+    [Fact]
     public void Back_closes_the_hero_screen_before_it_asks_about_quitting()
     {
         using var g = HeroTabGame.Start();
