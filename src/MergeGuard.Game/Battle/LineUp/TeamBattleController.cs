@@ -160,9 +160,6 @@ public sealed class TeamBattleController : Component, ITabPage
     {
         var profile = Profile;
         var team = profile.TeamBattle;
-        // The list starts over in hero order each time, so a filter's reordering does not outlive the visit.
-        for (int id = 0; id < _cardsHero.Count; id++)
-            if (_cardsHero[id].CurSlot == null) _cardsHero[id].Node.SetAsLastSibling();
         for (int id = 0; id < _cardsHero.Count; id++)
         {
             var card = _cardsHero[id];

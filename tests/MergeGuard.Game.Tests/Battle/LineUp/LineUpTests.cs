@@ -133,9 +133,9 @@ public sealed class LineUpTests
     }
 
     [Fact]
-    public void A_filter_locks_the_cards_it_drops_show_all_lifts_it_and_the_next_visit_starts_in_hero_order()
+    public void A_filter_locks_the_cards_it_drops_and_show_all_lifts_it_from_every_owned_hero()
     {
-        using var g = HeroTabGame.Start(p => Unlock(p, 6, 1));
+        using var g = HeroTabGame.Start(p => Unlock(p, 6));
         g.OpenTab();
         var common = g.Tab.AllCardsHero[0];
         var rare = g.Tab.AllCardsHero[6];
@@ -152,12 +152,6 @@ public sealed class LineUpTests
         Assert.False(g.Tab.AllCardsHero[7].IsUnlock);
         g.Tap(g.CardButton(0, "BtnOption"));
         Assert.True(g.CardButton(0, "BtnUse").Active);
-
-        g.Tap("BtnFilterRare");
-        g.Tap("Tab_Board");
-        g.OpenTab();
-        Assert.True(common.IsUnlock);
-        Assert.Equal(new[] { 1, 6, 2, 3 }, g.Tab.RootCard.Children.Take(4).Select(n => n.GetComponent<Game.Battle.LineUp.CardController>().Id));
     }
 
     [Fact]
