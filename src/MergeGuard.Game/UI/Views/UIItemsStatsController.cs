@@ -44,7 +44,7 @@ public sealed class UIItemsStatsController : Component
             card.Setup(h);
             view.SetCard(card);
             health += card.Data.Health;
-            attack += card.Data.StatsBattle?.Dame ?? card.Data.Dame;
+            attack += card.Data.StatsBattle != null && card.Data.StatsBattle.Dame > 0 ? card.Data.StatsBattle.Dame : card.Data.Dame;
         }
         var c = CultureInfo.CurrentCulture;
         if (_txtFenceHp != null) _txtFenceHp.Text = "Fence HP: " + health.ToString("0.#", c);

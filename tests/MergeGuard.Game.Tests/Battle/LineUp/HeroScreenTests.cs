@@ -277,6 +277,8 @@ public sealed class HeroScreenTests
         Assert.Equal("Lv.40", views[1]._txtLevel.Text);
         Assert.False(views[1].LevelEnabled);
         Assert.Equal("Lv.1", views[2]._txtLevel.Text);
+        Assert.Equal(Game.UI.Views.UIItemStatsView.StatsText(g.Profile.HeroesData[0]), views[2]._txtStats.Text);
+        Assert.StartsWith("ATK ", views[2]._txtStats.Text);
         Assert.True(views[2].LevelEnabled);
         var health = g.Profile.HeroesData[0].Health + g.Profile.HeroesData[2].Health;
         Assert.Equal("Fence HP: " + health.ToString("0.#", CultureInfo.CurrentCulture), g.Tab._itemsStats._txtFenceHp.Text);
