@@ -98,7 +98,9 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
-        Surface("frame", FrameShapes.Frame);
+        Surface("map", MapShapes.Tile);
+        Surface("frame", MapShapes.Frame);
+        Surface("rarity", RarityFrameShapes.Frame);
     }
 
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);

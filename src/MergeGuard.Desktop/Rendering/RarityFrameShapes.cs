@@ -7,7 +7,7 @@ namespace MergeGuard.Desktop.Rendering;
 /// The rarity frames around a hero's picture, open in the middle: Detail 0 (common) a plain border, 1 (rare)
 /// a double border with corner gems, 2 (legendary) a thick gilded border with gems, a glow and twinkles.
 /// </summary>
-internal static class FrameShapes
+internal static class RarityFrameShapes
 {
     public static void Frame(Canvas c)
     {
