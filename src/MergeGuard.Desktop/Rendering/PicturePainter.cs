@@ -82,6 +82,7 @@ internal sealed class PicturePainter
         Item("face", GearShapes.Face);
         _shapes["hero"] = new Shape(FigureShapes.Hero, Kind.Figure);
         _shapes["enemy"] = new Shape(FigureShapes.Enemy, Kind.Figure);
+        _shapes["archer"] = new Shape(ArcherShapes.Archer, Kind.Figure);
         Mark("cross", GearShapes.Cross);
         Mark("check", GearShapes.Check);
         Mark("cog", GearShapes.Cog);
@@ -99,6 +100,7 @@ internal sealed class PicturePainter
         Surface("bg", UiShapes.Background);
         Surface("map", MapShapes.Tile);
         Surface("frame", MapShapes.Frame);
+        Surface("rarity", RarityFrameShapes.Frame);
     }
 
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);
@@ -125,6 +127,7 @@ internal sealed class PicturePainter
         c.Main = Paint.Multiply(Paint.ToRaylib(info.Primary), tint);
         c.Second = Paint.Multiply(Paint.ToRaylib(info.Secondary), tint);
         c.Detail = info.Detail;
+        c.Variant = info.Variant;
         c.Pose = pose;
         c.PoseTime = poseTime;
         c.Time = time;
