@@ -74,8 +74,22 @@ public sealed class ActiveMagicCircleController : SkillBase
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (IsTarget(e) && e.IsSlow && !e.IsStun) e.Move();
+            if (IsTarget(e) && e.IsSlow && !e.IsStun && !InsideAnyCircle(e)) e.Move();
         }
+    }
+
+    /// <summary>Whether <paramref name="e"/> stands within this circle while it is active.</summary>
+    public bool Holds(EnemyBase e) => _isActive && Vector2.Distance(e.Position, Centre) <= _range;
+
+    // Two heroes may each have a circle out: an enemy still inside the other one stays slowed, or the two
+    // would take turns slowing and releasing it every frame.
+    private bool InsideAnyCircle(EnemyBase e)
+    {
+        var skills = _manager?.Skills;
+        if (skills == null) return false;
+        for (int i = 0; i < skills.Count; i++)
+            if (skills[i] is ActiveMagicCircleController circle && circle.Holds(e)) return true;
+        return false;
     }
 
     public override void StopSkill()
@@ -103,7 +117,7 @@ public sealed class ActiveMagicCircleController : SkillBase
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (IsTarget(e) && e.IsSlow && !e.IsStun && Vector2.Distance(e.Position, centre) > _range) e.Move();
+            if (IsTarget(e) && e.IsSlow && !e.IsStun && Vector2.Distance(e.Position, centre) > _range && !InsideAnyCircle(e)) e.Move();
         }
     }
 }

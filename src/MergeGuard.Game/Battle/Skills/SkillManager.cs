@@ -47,6 +47,24 @@ public sealed class SkillManager : SingletonMonoAwake<SkillManager>, IHeroSkills
             }
             Bind(skills, s, k);
         }
+        ShowButtonsOfLineUp();
+    }
+
+    /// <summary>
+    /// A button stays bound to its hero across battles, but shows only while that hero is in the line-up:
+    /// a hero on the bench neither fights nor fires its skill.
+    /// </summary>
+    private void ShowButtonsOfLineUp()
+    {
+        var team = Profile?.TeamBattle;
+        if (team == null) return;
+        for (int b = 0; b < _btnSkills.Count; b++)
+        {
+            var button = _btnSkills[b];
+            if (!button.IsSetup) continue;
+            var holder = Skill(button.Data?.id ?? -1);
+            button.Node.Active = holder != null && team.Contains(holder._idHero);
+        }
     }
 
     private void Bind(List<SkillData> heroSkills, SkillData s, SkillBase k)

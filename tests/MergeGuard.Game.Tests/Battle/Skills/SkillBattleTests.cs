@@ -77,6 +77,25 @@ public sealed class SkillBattleTests
         Assert.True(stunned.IsStun && !stunned.IsMoving);
     }
 
+    [Fact]
+    public void An_enemy_inside_the_wider_of_two_circles_stays_slowed()
+    {
+        using var h = Start(new[]
+        {
+            Skill(nameof(ActiveMagicCircleController), 0, c => (c._range, c._lifeTime, c._rateMspd) = (1, 30, Six(50, 0))),
+            Skill(nameof(ActiveMagicCircleController), 1, c => (c._range, c._lifeTime, c._rateMspd) = (2, 30, Six(50, 0))),
+        }, team: new[] { 0, 1 });
+        h.Tap(h.ButtonNode(0));
+        h.Tap(h.ButtonNode(1));
+        var e = h.Walker(Circle(h).Centre.X + 1.6f);
+        h.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.True(e.IsSlow);
+            h.Step();
+        }
+    }
+
     [Theory]
     [InlineData(nameof(SlowEnemyController))]
     [InlineData(nameof(SlowAllEnemiesController))]
@@ -187,6 +206,30 @@ public sealed class SkillBattleTests
         Assert.Equal(1, h.Button(0).Data.id);
         Assert.Same(h.Button(0), h.Manager().GetSkillButton(h.Figure(1)));
         Assert.Null(h.Manager().GetSkillButton(h.Figure(0)));
+    }
+
+    [Fact]
+    public void The_button_of_a_hero_sent_to_the_bench_hides_and_comes_back_with_the_hero()
+    {
+        using var h = Start(new[]
+        {
+            Skill(nameof(ActiveHealWallController), 0, c => c._healWallBonus = Six(1, 0)),
+            Skill(nameof(ActiveHealWallController), 1, c => c._healWallBonus = Six(1, 0)),
+        }, team: new[] { 0, 1 });
+        Assert.True(h.ButtonNode(0).Active && h.ButtonNode(1).Active);
+        h.Modes.OnHomeClick(true);
+        h.Profile.TeamBattle = new List<int> { 1 };
+        h.Modes.OnBattleClick(true);
+        h.Seconds(0.2);
+        Assert.False(h.ButtonNode(0).Active);
+        Assert.True(h.ButtonNode(1).Active);
+
+        h.Modes.OnHomeClick(true);
+        h.Profile.TeamBattle = new List<int> { 1, 0 };
+        h.Modes.OnBattleClick(true);
+        h.Seconds(0.2);
+        Assert.True(h.ButtonNode(0).Active);
+        Assert.Equal(0, h.Button(0).Data.id);
     }
 
     [Fact]
