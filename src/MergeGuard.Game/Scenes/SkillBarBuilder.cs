@@ -33,13 +33,12 @@ public static class SkillBarBuilder
         var circles = battle._battleRegion.Add(new Node("SkillCircles"));
         circles.SetSiblingIndex(battle._rootEnemies.SiblingIndex);
         manager.CreateSkills(manager.Node, tables.Skills, SkillComponents.Create);
-        foreach (var skill in manager.Skills)
-            if (skill is ActiveMagicCircleController circle)
-                circle._circle = circles.Add(new Sprite("MagicCircle_" + Text(manager.Skills.IndexOf(skill)), "fx/magic_circle")
-                {
-                    Size = new Vector2(2f, 2f),
-                    Active = false,
-                });
+        foreach (var circle in manager.Circles)
+            circle._circle = circles.Add(new Sprite("MagicCircle_" + Text(manager.Skills.IndexOf(circle)), "fx/magic_circle")
+            {
+                Size = new Vector2(2f, 2f),
+                Active = false,
+            });
 
         var bar = battle._uiBattleSkill;
         var count = Math.Max(0, tables.Settings.SkillButtons);

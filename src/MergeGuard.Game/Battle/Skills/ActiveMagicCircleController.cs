@@ -26,6 +26,7 @@ public sealed class ActiveMagicCircleController : SkillBase
 
     public bool _isActive;
 
+    private Vector2 _centre;
     private ScheduleHandle _end;
     private Action _endAction;
 
@@ -54,9 +55,10 @@ public sealed class ActiveMagicCircleController : SkillBase
     public override void OnSkillClick()
     {
         if (Battle?.Fence == null) return;
+        _centre = Centre;
         if (_circle != null)
         {
-            _circle.Position = Centre;
+            _circle.Position = _centre;
             _circle.Scale = new Vector2(_range, _range);
             _circle.Active = true;
         }
@@ -79,16 +81,16 @@ public sealed class ActiveMagicCircleController : SkillBase
     }
 
     /// <summary>Whether <paramref name="e"/> stands within this circle while it is active.</summary>
-    public bool Holds(EnemyBase e) => _isActive && Vector2.Distance(e.Position, Centre) <= _range;
+    public bool Holds(EnemyBase e) => _isActive && Vector2.Distance(e.Position, _centre) <= _range;
 
     // Two heroes may each have a circle out: an enemy still inside the other one stays slowed, or the two
     // would take turns slowing and releasing it every frame.
     private bool InsideAnyCircle(EnemyBase e)
     {
-        var skills = _manager?.Skills;
-        if (skills == null) return false;
-        for (int i = 0; i < skills.Count; i++)
-            if (skills[i] is ActiveMagicCircleController circle && circle.Holds(e)) return true;
+        var circles = _manager?.Circles;
+        if (circles == null) return false;
+        for (int i = 0; i < circles.Count; i++)
+            if (circles[i].Holds(e)) return true;
         return false;
     }
 
@@ -106,7 +108,7 @@ public sealed class ActiveMagicCircleController : SkillBase
         if (battle == null) return;
         var fake = battle._fakeBattle;
         if (fake != null && fake.IsFakeBattle) return;
-        var centre = Centre;
+        var centre = _centre;
         var slow = At(_rateMspd);
         var enemies = battle.Enemies;
         for (int i = 0; i < enemies.Count; i++)

@@ -17,10 +17,15 @@ public sealed class SkillManager : SingletonMonoAwake<SkillManager>, IHeroSkills
     public List<SkillButtonController> _btnSkills = new();
     public BattleController _battle;
 
+    private readonly List<ActiveMagicCircleController> _circles = new();
+
     public List<SkillBase> Skills => _skills;
     public SkillInfo SkillInfo => _skillInfo;
     public List<SkillButtonController> Buttons => _btnSkills;
     public BattleController Battle => _battle;
+
+    /// <summary>The magic-circle skills, in skill-id order.</summary>
+    public List<ActiveMagicCircleController> Circles => _circles;
 
     private static UserProfile Profile => UserProfileManager.Instance?.UserProfile;
 
@@ -165,6 +170,7 @@ public sealed class SkillManager : SingletonMonoAwake<SkillManager>, IHeroSkills
             skill.Configure(configs[i]);
             parent.Add(new Node("Skill_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))).AddComponent(skill);
             _skills.Add(skill);
+            if (skill is ActiveMagicCircleController circle) _circles.Add(circle);
         }
     }
 }

@@ -253,3 +253,30 @@ public sealed class SkillBattleTests
         Assert.False(((HealthWallController)h.Manager().Skills[2]).IsRunning);
     }
 }
+
+/// <summary>The hero screen's star-up and the skills of the shipped content.</summary>
+[Collection("Host")]
+public sealed class SkillStarUpTests
+{
+    [Fact]
+    public void A_star_up_on_the_hero_screen_gives_a_hero_other_than_the_first_its_new_passive_bonus()
+    {
+        using var g = LineUp.HeroTabGame.Start(p =>
+        {
+            p.HeroesData[10].NumCard = 7;
+            if (!p.HeroUnlock.Contains(10)) p.HeroUnlock.Add(10);
+            p.PrestigeCurrency = 500;
+        });
+        var list = ((AddAtkController)SkillManager.Instance.Skills[18])._dameBonus;
+        g.OpenTab();
+        g.OpenHeroScreen(10);
+        g.Tap(g.Node(MergeGuard.Game.Scenes.HeroInfoBuilder.Name).FindDeep("BtnEnhance"));
+        g.Seconds(0.4);
+        g.Tap(g.Node("BtnYes"));
+        g.Seconds(0.4);
+        var hero = g.Profile.HeroesData[10];
+        Assert.Equal(1, hero.Stars);
+        Assert.Equal(list[1], hero.StatsBattle.DameBonus);
+        Assert.Equal(hero.Dame + list[1], hero.StatsBattle.Dame, 3);
+    }
+}
