@@ -76,21 +76,21 @@ public sealed class ActiveMagicCircleController : SkillBase
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (IsTarget(e) && e.IsSlow && !e.IsStun && !InsideAnyCircle(e)) e.Move();
+            if (IsTarget(e) && e.IsSlow && !e.IsStun && !InsideAnyCircle(e.Position)) e.Move();
         }
     }
 
-    /// <summary>Whether <paramref name="e"/> stands within this circle while it is active.</summary>
-    public bool Holds(EnemyBase e) => _isActive && Vector2.Distance(e.Position, _centre) <= _range;
+    /// <summary>Whether a point stands within this circle while it is active.</summary>
+    public bool Holds(Vector2 at) => _isActive && Vector2.Distance(at, _centre) <= _range;
 
     // Two heroes may each have a circle out: an enemy still inside the other one stays slowed, or the two
     // would take turns slowing and releasing it every frame.
-    private bool InsideAnyCircle(EnemyBase e)
+    private bool InsideAnyCircle(Vector2 at)
     {
         var circles = _manager?.Circles;
         if (circles == null) return false;
         for (int i = 0; i < circles.Count; i++)
-            if (circles[i].Holds(e)) return true;
+            if (circles[i].Holds(at)) return true;
         return false;
     }
 
@@ -101,6 +101,7 @@ public sealed class ActiveMagicCircleController : SkillBase
         if (_circle != null) _circle.Active = false;
     }
 
+    // Each enemy's slow and release depend on that enemy alone, so one pass with one position read does both.
     protected override void Update()
     {
         if (!_isActive) return;
@@ -108,18 +109,19 @@ public sealed class ActiveMagicCircleController : SkillBase
         if (battle == null) return;
         var fake = battle._fakeBattle;
         if (fake != null && fake.IsFakeBattle) return;
-        var centre = _centre;
         var slow = At(_rateMspd);
         var enemies = battle.Enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (IsTarget(e) && !e.IsSlow && !e.IsStun && Vector2.Distance(e.Position, centre) <= _range) e.SlowActive(slow);
-        }
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var e = enemies[i];
-            if (IsTarget(e) && e.IsSlow && !e.IsStun && Vector2.Distance(e.Position, centre) > _range && !InsideAnyCircle(e)) e.Move();
+            if (!IsTarget(e) || e.IsStun) continue;
+            var at = e.Position;
+            var inside = Vector2.Distance(at, _centre) <= _range;
+            if (!e.IsSlow)
+            {
+                if (inside) e.SlowActive(slow);
+            }
+            else if (!inside && !InsideAnyCircle(at)) e.Move();
         }
     }
 }
