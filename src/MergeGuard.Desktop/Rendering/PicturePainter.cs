@@ -89,6 +89,12 @@ internal sealed class PicturePainter
         Mark("info", GearShapes.Info);
         Mark("bubble", GearShapes.Bubble);
         Mark("radial", ItemShapes.Radial);
+        Mark("aura", EffectShapes.Aura);
+        Mark("stun", EffectShapes.Stun);
+        Mark("slow", EffectShapes.Slow);
+        Mark("target", EffectShapes.Target);
+        Mark("sparkle", EffectShapes.Sparkle);
+        Mark("rune", EffectShapes.Rune);
         Surface("round", UiShapes.Round);
         Surface("panel", UiShapes.Panel);
         Surface("button", UiShapes.Button);
