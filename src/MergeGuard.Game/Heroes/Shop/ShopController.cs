@@ -98,7 +98,7 @@ public sealed class ShopController : Component, ITabPage
     private void BuyWithAdvert(int idx)
     {
         if (_adPending >= 0) return;
-        var ads = AdsManager.IsInstanceValid() ? AdsManager.Instance : null;
+        var ads = AdsManager.Instance;
         if (ads == null) return;
         _adPending = idx;
         SetMessage("");

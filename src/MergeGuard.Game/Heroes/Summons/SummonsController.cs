@@ -104,7 +104,7 @@ public sealed class SummonsController : Component, ITabPage
     public void OnX1SummonsAds()
     {
         if (IsBusy() || _adPending || Chest(AdsChest) == null) return;
-        var ads = AdsManager.IsInstanceValid() ? AdsManager.Instance : null;
+        var ads = AdsManager.Instance;
         if (ads == null) return;
         _adPending = true;
         SetMessage("");
