@@ -35,6 +35,7 @@ public static class TabBarBuilder
         for (int i = 0; i < Titles.Length; i++)
         {
             Node page = i == UITabController.BoardTabIndex && board != null ? board.Node
+                : i == UITabController.HeroTabIndex ? HeroTabBuilder.Build(screen, pageCenter, pageSize)
                 : OwnPage(screen, i, pageCenter, pageSize) ?? PlaceholderPage(screen, Titles[i], pageCenter, pageSize);
             var button = TabButton(bar, "Tab_" + Titles[i], Titles[i], i, width, layout.Width);
             var tab = button.AddComponent(new UITabController { _imageBtn = button, _tabActive = page });
