@@ -45,8 +45,6 @@ public static class ShopPageBuilder
             var slot = data.IsBundle ? bundles++ : normal++;
             shop._items.Add(Item(list, ShopPrice.NameStem(kind) + "_" + n, slot, i, data));
         }
-        shop._txtMessage = UiLayout.Text(page, "TxtMessage", new Vector2(0, -top + 0.45f), "", 0.36f, new Vector2(10f, 0.55f));
-        shop._txtMessage.Color = Color.FromHex("#FFE08A");
         shop.Bind();
         return shop;
     }

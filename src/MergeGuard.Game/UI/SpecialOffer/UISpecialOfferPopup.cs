@@ -29,7 +29,6 @@ public sealed class UISpecialOfferPopup : PopupData
     public Label _txtKeys;
     public Label _txtPrice;
     public Label _txtCountdown;
-    public Label _txtMessage;
     public Label _storePriceLabel;
     public Button _btnBuy;
     public Button _btnClose;
@@ -56,7 +55,7 @@ public sealed class UISpecialOfferPopup : PopupData
         });
         if (_iapButton != null && !string.IsNullOrEmpty(data.IdProduct))
             _iapButton.Setup(new StoreProduct(data.IdProduct, "Special Offer", data.Price), _storePriceLabel, BuyCompleted,
-                text => _txtMessage.Text = text);
+                UIToast.Post);
     }
 
     protected override void OnEnable()
@@ -70,7 +69,6 @@ public sealed class UISpecialOfferPopup : PopupData
         _txtKeys.Text = Utilities.GetNumberAbbreviation(_keyReward);
         var label = _storePriceLabel?.Text;
         _txtPrice.Text = !string.IsNullOrEmpty(label) ? label : _listPrice.ToString(CultureInfo.InvariantCulture) + "$";
-        _txtMessage.Text = "";
         _shownCountdown = null;
         Update();
     }

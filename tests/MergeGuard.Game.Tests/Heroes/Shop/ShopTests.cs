@@ -18,7 +18,7 @@ public sealed class ShopTests
 
         g.Tap("ProductHard_0/BtnBuy");
         Assert.Equal((0f, 160f), (g.Profile.HardCurrency, g.Profile.Energy));
-        Assert.StartsWith("Not enough gems", g.Shop._txtMessage.Text);
+        Assert.Equal(MergeGuard.Game.UI.UIToast.NotEnoughHard, MergeGuard.Game.UI.UIToast.Instance.Current);
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class ShopTests
         Assert.Equal(100f, g.Profile.Energy);
         Assert.False(g.Profile.Purchased);
         Assert.Equal(0, g.Count("af_purchase") + g.Count("unique_pu"));
-        Assert.Equal(message, g.Shop._txtMessage.Text);
+        Assert.Equal(message, MergeGuard.Game.UI.UIToast.Instance.Current);
     }
 
     [Theory]

@@ -104,7 +104,7 @@ public sealed class ChestOpeningTests
         g.Tap("BtnX11Summons_0");
         Assert.False(g.Chest.IsShowing);
         Assert.Equal((0f, 59f), (g.Profile.Keys, g.Profile.HardCurrency));
-        Assert.StartsWith("Not enough gems", g.Summons._txtMessage.Text);
+        Assert.Equal(MergeGuard.Game.UI.UIToast.NotEnoughHard, MergeGuard.Game.UI.UIToast.Instance.Current);
 
         g.Profile.HardCurrency = 60;
         g.Tap("BtnX11Summons_0");
@@ -141,7 +141,7 @@ public sealed class ChestOpeningTests
         Assert.Equal(watch, g.Chest.IsShowing);
         Assert.Equal(watch ? 1 : 0, g.Analytics.Events.Count(e => e.Name == "rv_finish" && e.Values["placement"] == AdPlacement.SummonsReward));
         if (watch) Assert.True(g.Chest._chest[0].Node.Active);
-        else Assert.NotEqual("", g.Summons._txtMessage.Text);
+        else Assert.Equal(SummonsController.NoAdvertChest, MergeGuard.Game.UI.UIToast.Instance.Current);
     }
 
     [Fact]
