@@ -37,7 +37,7 @@ public sealed class UISpecialOfferPopup : PopupData
     public bool _isOpen;
 
     private float _listPrice;
-    private string _shownCountdown;
+    private long _shownSeconds = -1;
 
     private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
 
@@ -69,7 +69,7 @@ public sealed class UISpecialOfferPopup : PopupData
         _txtKeys.Text = Utilities.GetNumberAbbreviation(_keyReward);
         var label = _storePriceLabel?.Text;
         _txtPrice.Text = !string.IsNullOrEmpty(label) ? label : _listPrice.ToString(CultureInfo.InvariantCulture) + "$";
-        _shownCountdown = null;
+        _shownSeconds = -1;
         Update();
     }
 
@@ -90,8 +90,10 @@ public sealed class UISpecialOfferPopup : PopupData
             return;
         }
         _btnBuy.Active = true;
-        var text = CountdownPrefix + OfferCountdown.Text(now, profile.TimeSpecialOffer);
-        if (text != _shownCountdown) _txtCountdown.Text = _shownCountdown = text;
+        var seconds = OfferCountdown.SecondsLeft(now, profile.TimeSpecialOffer);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _txtCountdown.Text = CountdownPrefix + OfferCountdown.Text(now, profile.TimeSpecialOffer);
     }
 
     /// <summary>
