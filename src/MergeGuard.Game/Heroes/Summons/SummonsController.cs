@@ -40,6 +40,8 @@ public sealed class SummonsController : Component, ITabPage
     private bool _isRateNormal;
     private bool _isRatePremium;
     private bool _adPending;
+    private float _shownKeys = float.NaN;
+    private float _shownEnergy = float.NaN;
 
     public bool IsRateNormal => _isRateNormal;
     public bool IsRatePremium => _isRatePremium;
@@ -132,10 +134,19 @@ public sealed class SummonsController : Component, ITabPage
         if (_ratePremium != null) _ratePremium.Active = _isRatePremium;
     }
 
+    // Keys and energy also change while the tab is open (the special offer, the refill timer).
+    protected override void Update()
+    {
+        var profile = Profile;
+        if (profile.Keys != _shownKeys || profile.Energy != _shownEnergy) WriteCounters();
+    }
+
     /// <summary>The key price ("keys owned/price of chest 0") and the energy.</summary>
     public void WriteCounters()
     {
         var profile = Profile;
+        _shownKeys = profile.Keys;
+        _shownEnergy = profile.Energy;
         var first = Chest(0);
         if (_txtKeyPrice != null)
             _txtKeyPrice.Text = Utilities.GetNumberAbbreviation(profile.Keys) + "/" + Number(first?.Price ?? 0);
