@@ -20,7 +20,7 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// The summon tab, the shop and the store dialog clicked in the real window, then the saved profile and
 /// analytics.log read back as a player's files.
 /// </summary>
-[Collection("Host")]
+[Collection("RealWindow")]
 public sealed class StoreWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
