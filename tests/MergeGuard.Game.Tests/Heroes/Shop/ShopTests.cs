@@ -95,14 +95,16 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData(false, IapButton.CancelledText)]
-    [InlineData(true, IapButton.FailedText)]
-    public void A_cancelled_or_failed_purchase_grants_nothing_and_says_so(bool confirm, string message)
+    [InlineData("cancel", IapButton.CancelledText)]
+    [InlineData("back", IapButton.CancelledText)]
+    [InlineData("confirm", IapButton.FailedText)]
+    public void A_cancelled_or_failed_purchase_grants_nothing_and_says_so(string how, string message)
     {
         using var g = StoreGame.Start(p => p.Energy = 100, new StoreSettings { FailureRate = 1, DelaySeconds = 0.5f });
         g.OpenTab("Shop");
         g.Tap("ProductIap_0/BtnBuy");
-        if (confirm) g.ConfirmPurchase();
+        if (how == "confirm") g.ConfirmPurchase();
+        else if (how == "back") g.Host.GetService<MergeGuard.Engine.Input.IBackHandler>().OnBack();
         else g.Tap(g.Store.Dialog.BtnCancel);
         Assert.False(g.Store.IsPurchasing);
         Assert.Null(g.Host.Root.FindChild(StoreDialog.NodeName));
@@ -110,6 +112,8 @@ public sealed class ShopTests
         Assert.False(g.Profile.Purchased);
         Assert.Equal(0, g.Count("af_purchase") + g.Count("unique_pu"));
         Assert.Equal(message, MergeGuard.Game.UI.UIToast.Instance.Current);
+        Assert.Same(MergeGuard.Game.UI.UIManager.Instance, g.Host.GetService<MergeGuard.Engine.Input.IBackHandler>());
+        Assert.Empty(g.Popups.PopupsShow);
     }
 
     [Theory]

@@ -51,6 +51,8 @@ public sealed class ChestOpeningTests
         g.Tap("BtnX1Summons_0");
         Assert.True(g.Chest.IsShowing);
         Assert.Equal(ChestState.Opening, g.Chest._chest[0].State);
+        g.Host.GetService<MergeGuard.Engine.Input.IBackHandler>().OnBack();
+        Assert.Empty(g.Popups.PopupsShow);
         Assert.False(g.Chest._chest[1].Node.Active);
         g.Seconds(1.0);
         Assert.False(g.Chest._card.Node.Active);
@@ -72,6 +74,7 @@ public sealed class ChestOpeningTests
         Assert.True(g.Chest.IsShowing);
         g.Tap(g.Chest._btnCollect);
         Assert.False(g.Chest.IsShowing);
+        Assert.Same(MergeGuard.Game.UI.UIManager.Instance, g.Host.GetService<MergeGuard.Engine.Input.IBackHandler>());
 
         var added = g.Profile.HeroesData.Select((h, i) => h.NumCard - cards[i]).ToArray();
         Assert.Equal(5, added.Sum());
