@@ -41,8 +41,15 @@ public sealed class ShopController : Component, ITabPage
 
     public void OnTabShown()
     {
+        TutorialShopShown();
         if (_isSetUp) return;
         SetupShop();
+    }
+
+    // The shop step of the tutorial points at the shop tab; once the tutorial screens exist, this is where
+    // that step is completed and its pointer and block are hidden.
+    private void TutorialShopShown()
+    {
     }
 
     public void SetupShop()
