@@ -118,6 +118,20 @@ public sealed class ChestOpeningTests
     }
 
     [Fact]
+    public void A_double_tap_on_a_buy_button_charges_and_opens_one_chest()
+    {
+        using var g = StoreGame.Start(p => (p.Keys, p.HardCurrency) = (2, 120));
+        g.OpenTab("Summon");
+        var hard = (MergeGuard.Engine.Scene.Button)g.Node("BtnX11Summons_0");
+        hard.Click();
+        hard.Click();
+        ((MergeGuard.Engine.Scene.Button)g.Node("BtnX1Summons_0")).Click();
+        Assert.Equal((60f, 2f), (g.Profile.HardCurrency, g.Profile.Keys));
+        Assert.True(g.Chest._chest[1].Node.Active);
+        Assert.False(g.Chest._chest[0].Node.Active);
+    }
+
+    [Fact]
     public void The_counters_show_keys_over_the_first_chests_price_and_the_rate_buttons_flip_their_panels()
     {
         using var g = StoreGame.Start(p => (p.Keys, p.Energy) = (3, 150));
