@@ -63,10 +63,12 @@ public sealed class CheatDataController : Component
         }
     }
 
+    public bool HasGenerator(int id) => id >= 0 && id < Data.GeneratorDatas.Count;
+
     public void SetDataGen(int id)
     {
         var generators = Data.GeneratorDatas;
-        if (id < 0 || id >= generators.Count)
+        if (!HasGenerator(id))
         {
             ShowReadout("There is no generator " + id.ToString(CultureInfo.InvariantCulture) + "; the catalogue has " +
                         generators.Count.ToString(CultureInfo.InvariantCulture) + ".");
