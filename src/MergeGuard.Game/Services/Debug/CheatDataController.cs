@@ -61,6 +61,7 @@ public sealed class CheatDataController : Component
             board.CellsBoardData.Add(record);
             if (record.Id < cells.Count) cells[record.Id].Setup(false, record, null);
         }
+        Host.Log.Message("Test board: " + CellCount.ToString(CultureInfo.InvariantCulture) + " empty cells");
     }
 
     public bool HasGenerator(int id) => id >= 0 && id < Data.GeneratorDatas.Count;

@@ -39,8 +39,12 @@ public class DebugOptionsTests
         using var host = TestHost.StartGame();
         Assert.Equal("SetHard = 500", PanelDriver.Enter(host, "SetHard", "500").Message);
         Assert.Equal(500f, Profile.HardCurrency);
-        UIManager.Instance.UpdateCurrency();
         Assert.Equal("500", ((Label)host.Root.FindDeep("TxtHard")).Text);
+
+        DebugOptions.Current.SetHard = 42;
+        Assert.Equal("500", ((Label)host.Root.FindDeep("TxtHard")).Text);
+        UIManager.Instance.UpdateCurrency();
+        Assert.Equal("42", ((Label)host.Root.FindDeep("TxtHard")).Text);
     }
 
     [Fact]
