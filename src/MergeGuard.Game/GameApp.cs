@@ -14,6 +14,7 @@ public static class GameApp
     {
         options ??= new GameOptions();
         var content = GameContent.Load(host.Content);
+        host.SetService(content);
         host.RegisterScene(LoadingScreen.Name, h => LoadingScreen.Build(h, content, options));
         host.RegisterScene(MainScreen.Name, h => MainScreen.Build(h, cheat: false));
         host.RegisterScene(MainScreen.CheatName, h => MainScreen.Build(h, cheat: true));

@@ -1,7 +1,10 @@
 using MergeGuard.Engine.Input;
 using System.Numerics;
 using MergeGuard.Desktop.Audio;
+using MergeGuard.Desktop.Input;
+using MergeGuard.Desktop.Diagnostics;
 using MergeGuard.Desktop.Rendering;
+using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Time;
@@ -15,7 +18,7 @@ namespace MergeGuard.Desktop.Hosting;
 /// the touch pointer, focus loss or minimising as the application pause (no frames run while paused), and
 /// closing the window as the quit.
 /// </summary>
-internal sealed class WindowRunner
+internal sealed class WindowRunner : IScriptSurface
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -23,6 +26,11 @@ internal sealed class WindowRunner
 
     /// <summary>The longest frame the game is told about, so a stall or a restore does not jump the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>The frame rate while the window is in the background and the game paused.</summary>
+    public const int BackgroundFps = 15;
+
+    public const string ScreenshotFolder = "screenshots";
 
     private const string NoWindowMessage = "error: cannot open a window: no display can be reached (use --headless to run without one)";
 
@@ -33,9 +41,21 @@ internal sealed class WindowRunner
     private readonly DebugPanelKeys _debugKeys = new();
     private RaylibSoundOutput _sound;
     private SceneRenderer _renderer;
+    private MouseButtonLog _buttons;
     private bool _pointerDown;
     private Vector2 _lastMouse;
     private bool _paused;
+    private InputPipeline _pipeline;
+    private readonly FrameInput _input = new();
+    private GameHost _host;
+    private Letterbox _box;
+    private string _pendingShot;
+    private readonly FrameTimes _times = new();
+    private readonly FrameOverlay _overlay = new();
+    private readonly HostNotice _notice = new();
+    private FramePacer _pacer;
+    private WindowPlacement _placement;
+    private int _foregroundFps = 60;
 
     private WindowRunner(CommandLine options, QuitSignal quit)
     {
@@ -47,6 +67,16 @@ internal sealed class WindowRunner
 
     private int Run()
     {
+        if (!InputPipeline.TryCreate(_options, false, out _pipeline, out var errors))
+        {
+            foreach (var e in errors) Console.Error.WriteLine($"error: {e}");
+            return CommandLine.UsageExitCode;
+        }
+        using (_pipeline) return RunWindow();
+    }
+
+    private int RunWindow()
+    {
         if (!DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -55,7 +85,8 @@ internal sealed class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
                               ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var saved = SavedWindow();
+        Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -66,15 +97,32 @@ internal sealed class WindowRunner
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            _foregroundFps = refresh > 0 ? refresh : 60;
+            Raylib.SetTargetFPS(0);
+            _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return Startup.Run(_options, LoadAssets, new SystemClock(), window, Loop);
+            IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
+            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop);
         }
         finally
         {
+            _buttons?.Dispose();
             _renderer?.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The size the window had last time, read before it opens; null on a first run or a bad data folder.</summary>
+    private WindowState SavedWindow()
+    {
+        try
+        {
+            return WindowState.Load(HostFactory.ResolveDataDirectory(_options.DataDirectory));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 
@@ -82,6 +130,8 @@ internal sealed class WindowRunner
     private ISoundOutput LoadAssets(ILog log)
     {
         _renderer = new SceneRenderer(TextRenderer.Load(log));
+        _buttons = MouseButtonLog.TryOpen(out var why);
+        if (_buttons == null) log.Warning("Input: the mouse button is read once a frame (" + why + ")");
         var output = RaylibSoundOutput.Open(log, SoundLibrary.All);
         _sound = output as RaylibSoundOutput;
         return output;
@@ -90,34 +140,68 @@ internal sealed class WindowRunner
     private int Loop(DesktopSession session)
     {
         var host = session.Host;
+        _host = host;
+        _placement = WindowPlacement.Restore(host.DataDirectory, session.Log, DefaultWidth, DefaultHeight);
+        using var frameLog = OpenFrameLog(session.Log);
         var box = CurrentLetterbox(host);
+        _box = box;
+        try
+        {
+            _pipeline.Begin(host, this);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the recording {_options.RecordPath}: {e.Message}");
+            return Startup.FailureExitCode;
+        }
         long frames = 0;
         var shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !_quit.Requested &&
                (_options.Frames == null || frames < _options.Frames))
         {
+            _times.BeginFrame();
             box = CurrentLetterbox(host);
+            _box = box;
             UpdatePause(host);
+            var keys = PressedKeys();
             if (!_paused)
             {
+                _input.Clear();
                 FeedPointer(host, box);
                 var panelKeys = _debugKeys.Feed(host);
-                if (!panelKeys && Raylib.IsKeyPressed(KeyboardKey.Escape)) host.GetService<IBackHandler>()?.OnBack();
-                host.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                if (keys.Back && !panelKeys) _input.Key(FrameInput.BackKey);
+                var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                if (!_pipeline.Frame(host, _input, ref dt)) break;
+                _input.ApplyTo(host);
+                host.Tick(dt);
+            }
+            else
+            {
+                _buttons?.Clear();
             }
             _sound?.Update();
+            _times.EndUpdate();
             frames++;
 
             DrawFrame(host, box);
+            if (_pendingShot != null)
+            {
+                WriteScreenshot(session.Log, _pendingShot);
+                _pendingShot = null;
+            }
+            _times.EndDraw();
             if (_options.ScreenshotPath != null && frames == _options.Frames)
             {
                 shotTaken = true;
                 WriteScreenshot(session.Log, _options.ScreenshotPath);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                WriteScreenshot(session.Log,
-                    Path.Combine(host.DataDirectory ?? ".", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            HandleDesktopKeys(session, host, keys);
             Raylib.EndDrawing();
+            _times.EndPresent();
+            frameLog?.Write(_times);
+            _placement.Track();
+            _pacer.SetRate(_paused ? BackgroundFps : _foregroundFps);
+            _pacer.Wait();
         }
 
         if (_options.ScreenshotPath != null && !shotTaken)
@@ -126,8 +210,53 @@ internal sealed class WindowRunner
             WriteScreenshot(session.Log, _options.ScreenshotPath);
             Raylib.EndDrawing();
         }
+        _pipeline.Flush();
+        if (_pipeline.Script?.Failure != null) Console.Error.WriteLine(_pipeline.Script.Failure);
+        _placement.Save();
         session.Finish(box, frames);
-        return 0;
+        return _pipeline.ExitCode;
+    }
+
+    string IScriptSurface.WriteDump(string path) => SceneDump.TryWrite(path, _host, _box);
+
+    /// <summary>The frame is drawn after the script's step, so the picture is taken once it is.</summary>
+    string IScriptSurface.WriteScreenshot(string path)
+    {
+        _pendingShot = path;
+        return null;
+    }
+
+    private FrameLog OpenFrameLog(ILog log)
+    {
+        if (_options.FrameLogPath == null) return null;
+        try
+        {
+            var frameLog = FrameLog.Open(_options.FrameLogPath);
+            log.Message($"Frame log: {Path.GetFullPath(_options.FrameLogPath)}");
+            return frameLog;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Warning($"cannot write the frame log {_options.FrameLogPath}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>F3 frame times, F11 or Alt+Enter fullscreen, F12 a screenshot into the data folder.</summary>
+    private void HandleDesktopKeys(DesktopSession session, GameHost host,
+        (bool Back, bool Overlay, bool Fullscreen, bool Enter, bool Screenshot) keys)
+    {
+        if (keys.Overlay) _overlay.Toggle();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (keys.Fullscreen || (alt && keys.Enter))
+            _placement.ToggleFullscreen();
+        if (keys.Screenshot)
+        {
+            var folder = Path.Combine(host.DataDirectory ?? ".", ScreenshotFolder);
+            var path = ScreenshotFiles.NextPath(folder, DateTime.Now);
+            _notice.Show(WriteScreenshot(session.Log, path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved",
+                Raylib.GetTime());
+        }
     }
 
     private Letterbox CurrentLetterbox(GameHost host)
@@ -151,28 +280,61 @@ internal sealed class WindowRunner
         host.Pause(away);
     }
 
+    /// <summary>
+    /// Keys pressed since the last frame, read from raylib's queue of presses rather than the key state, so a
+    /// key pressed and released inside one frame still counts.
+    /// </summary>
+    private static (bool Back, bool Overlay, bool Fullscreen, bool Enter, bool Screenshot) PressedKeys()
+    {
+        bool back = false, overlay = false, fullscreen = false, enter = false, screenshot = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: back = true; break;
+                case KeyboardKey.F3: overlay = true; break;
+                case KeyboardKey.F11: fullscreen = true; break;
+                case KeyboardKey.Enter: enter = true; break;
+                case KeyboardKey.F12: screenshot = true; break;
+            }
+        }
+        return (back, overlay, fullscreen, enter, screenshot);
+    }
+
+    /// <summary>
+    /// The mouse as the touch pointer: a held pointer's move first, then every press and release since the last
+    /// frame in the order they happened (a press and release inside one frame make a tap), all at the
+    /// pointer's position now.
+    /// </summary>
     private void FeedPointer(GameHost host, in Letterbox box)
     {
         var mouse = Raylib.GetMousePosition();
         var world = box.WindowToWorld(host.Screen, mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointerDown)
+        if (_pointerDown && mouse != _lastMouse) _input.Move(world);
+        if (_buttons != null)
         {
-            if (box.Contains(mouse))
-            {
-                _pointerDown = true;
-                host.Input.PointerDown(world);
-            }
+            while (_buttons.TryTake(out var pressed)) Button(host, pressed, box.Contains(mouse), world);
         }
-        else if (_pointerDown && mouse != _lastMouse)
+        else
         {
-            host.Input.PointerMove(world);
-        }
-        if (_pointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _pointerDown = false;
-            host.Input.PointerUp(world);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Button(host, true, box.Contains(mouse), world);
+            if (!Raylib.IsMouseButtonDown(MouseButton.Left)) Button(host, false, true, world);
         }
         _lastMouse = mouse;
+    }
+
+    private void Button(GameHost host, bool pressed, bool inside, Vector2 world)
+    {
+        if (pressed && !_pointerDown && inside)
+        {
+            _pointerDown = true;
+            _input.Down(world);
+        }
+        else if (!pressed && _pointerDown)
+        {
+            _pointerDown = false;
+            _input.Up(world);
+        }
     }
 
     /// <summary>Draws the frame and leaves it unpresented, so it can still be read back; EndDrawing presents it.</summary>
@@ -183,19 +345,35 @@ internal sealed class WindowRunner
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
         _renderer.Draw(host, box, (float)host.Time.RealTime);
         Raylib.EndMode2D();
+        _times.DrawCalls = _renderer.Batches;
+        _overlay.Draw(_renderer.Text, _times, box.Window.Y);
+        _notice.Draw(_renderer.Text, box.Window, Raylib.GetTime());
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void WriteScreenshot(ILog log, string path)
+    private static bool WriteScreenshot(ILog log, string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"cannot write the screenshot {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) log.Message($"Screenshot: {full}");
-            else log.Warning($"cannot write the screenshot {full}");
+            if (Raylib.ExportImage(image, full))
+            {
+                log.Message($"Screenshot: {full}");
+                return true;
+            }
+            log.Warning($"cannot write the screenshot {full}");
+            return false;
         }
         finally
         {

@@ -70,6 +70,9 @@ internal sealed class PicturePainter
         Item("bow", GearShapes.Bow);
         Item("arrow", GearShapes.Arrow);
         Item("chest", GearShapes.Chest);
+        Item("chest_open", GearShapes.ChestOpen);
+        Item("play", GearShapes.Play);
+        Item("gift", GearShapes.Gift);
         Item("box", GearShapes.Crate);
         Item("anvil", GearShapes.Anvil);
         Item("tree", GearShapes.Tree);

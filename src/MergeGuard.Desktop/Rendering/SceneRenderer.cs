@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public TextRenderer Text => _text;
 
+    /// <summary>Batches the last <see cref="Draw"/> sent to the GPU (texture, clip and layer changes).</summary>
+    public int Batches { get; private set; }
+
     /// <summary>Draws the backdrop and the scene. <paramref name="seconds"/> drives shimmering ornament.</summary>
     public void Draw(GameHost host, in Letterbox box, float seconds)
     {

@@ -146,4 +146,20 @@ public sealed class ModeSwitchTests
         Assert.True(h.Modes.IsBattleMode);
         Assert.False(h.IsOpen(PopupType.Reward));
     }
+
+    [Fact]
+    public void The_chest_reward_popup_closes_with_its_close_button_and_the_board_stays()
+    {
+        using var h = new BattleHarness();
+        h.Modes.OnHomeClick(true);
+        h.Modes._btnReward.Click();
+        h.FinishAdvert(watch: true);
+        var chest = h.Popup<UIChestRewardPopup>();
+        h.Seconds(0.4);
+        h.Tap(chest._btnClose);
+        h.Seconds(1.2);
+        Assert.False(h.IsOpen(PopupType.Reward));
+        Assert.False(h.Modes.IsBattleMode);
+        Assert.False(h.Modes.UIFader.IsShown);
+    }
 }

@@ -92,7 +92,8 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.True(run.Exit == 0, run.Err);
         Assert.Contains("could not be read", run.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
-        Assert.Equal("{ broken", (string)store["UserData.unreadable"]);
+        var kept = Assert.Single(store.Properties(), p => p.Name.StartsWith("UserData.unreadable-", StringComparison.Ordinal));
+        Assert.Equal("{ broken", (string)kept.Value);
         Assert.Contains("\"Energy\":200", (string)store["UserData"]);
     }
 
@@ -185,8 +186,14 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.All(nodes, n => Assert.NotNull((string)n["path"]));
     }
 
-    [Fact]
-    public void Two_clicks_on_a_generator_in_the_real_window_drop_a_new_item()
+    /// <summary>
+    /// Two clicks on a generator drop one item, whether the button is held for a few frames or pressed and
+    /// released at once (a touchpad tap); three instant Escape taps open, close and reopen the quit question.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Clicks_on_a_generator_and_key_taps_in_the_real_window_are_never_lost(bool instant)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
         {
@@ -212,16 +219,28 @@ public sealed class DesktopProcessTests : IDisposable
         var waited = Stopwatch.StartNew();
         while (!(File.Exists(log) && ReadShared(log).Contains("Create data...")) && waited.Elapsed < Timeout) Thread.Sleep(100);
         Thread.Sleep(500);
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(60);
         for (int i = 0; i < 2; i++)
         {
-            Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
-            Thread.Sleep(60);
-            Xdotool("mousedown", "1");
-            Thread.Sleep(60);
-            Xdotool("mouseup", "1");
+            if (instant)
+            {
+                Xdotool("click", "1");
+            }
+            else
+            {
+                Xdotool("mousedown", "1");
+                Thread.Sleep(60);
+                Xdotool("mouseup", "1");
+            }
             Thread.Sleep(400);
         }
-        Thread.Sleep(1500);
+        for (int i = 0; i < 3; i++)
+        {
+            Xdotool("key", "Escape");
+            Thread.Sleep(300);
+        }
+        Thread.Sleep(1200);
         Kill(game.Id, 15);
         Assert.True(game.WaitForExit(Timeout), "the game did not finish");
         Assert.Equal(0, game.ExitCode);
@@ -229,6 +248,7 @@ public sealed class DesktopProcessTests : IDisposable
         static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
             .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
         Assert.Equal(CountItems(before) + 1, CountItems(after));
+        Assert.Contains(JArray.Parse(File.ReadAllText(after)), n => (string)n["path"] == "Main/Popups/PopupNotification");
     }
 
     private static string ReadShared(string path)

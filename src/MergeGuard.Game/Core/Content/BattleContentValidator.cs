@@ -158,7 +158,7 @@ internal static class BattleContentValidator
                     .GetValue(skill) as List<float>;
                 if (values == null || values.Count != SkillComponentCatalog.StarCounts)
                 {
-                    e.Add(t, i, name, $"{values?.Count ?? 0} values; one per star count (0 to 5) is needed");
+                    e.Add(t, i, name, $"{skill.Component} has {values?.Count ?? 0} values; one per star count (0 to 5) is needed");
                     continue;
                 }
                 for (int k = 0; k < values.Count; k++)

@@ -36,6 +36,7 @@ public sealed class AnalyticsManager : SingletonMonoAwake<AnalyticsManager>
 
     protected override void OnApplicationPause(bool paused)
     {
+        if (!UserProfileManager.SavesAllowed) return;
         if (paused) _playTime.Pause(Host.Store);
         else _playTime.Resume(Host.Store, Host.Clock.RealSecondsSinceStart);
     }
@@ -44,7 +45,7 @@ public sealed class AnalyticsManager : SingletonMonoAwake<AnalyticsManager>
     // would never reach the store.
     protected override void OnApplicationQuit()
     {
-        if (_playTime.IsSessionActive) _playTime.Save(Host.Store);
+        if (_playTime.IsSessionActive && UserProfileManager.SavesAllowed) _playTime.Save(Host.Store);
     }
 
     /// <summary>"progress": <paramref name="level"/> is the place name "Map_" + n, <paramref name="level_id"/> the stage number.</summary>

@@ -1,7 +1,9 @@
+using System.Numerics;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Tests.Board.Support;
 using MergeGuard.Game.Tests.Support;
+using MergeGuard.Game.UI;
 using static MergeGuard.Game.Tests.Board.Support.BoardFixture;
 
 namespace MergeGuard.Game.Tests.Board.Items;
@@ -30,6 +32,34 @@ public sealed class DragAndMergeTests
         Assert.DoesNotContain(twin, g.Board.AllItemsSpawn);
         Assert.Equal("Item_1", dragged.Node.Name);
         Assert.True(dragged.IsSelected);
+    }
+
+    [Fact]
+    public void While_the_battle_fades_to_its_next_stage_the_board_keeps_its_drags_and_taps_and_only_the_battle_area_is_blocked()
+    {
+        using var g = BoardGame.Start();
+        var dragged = g.ItemOn(0);
+        Vector2 from = g.Cell(0).Node.WorldCenter, to = g.Cell(1).Node.WorldCenter;
+        g.Host.Input.PointerDown(from);
+        g.Frames(1);
+        g.Host.Input.PointerMove(Vector2.Lerp(from, to, 0.3f));
+        g.Frames(1);
+
+        UIManager.Instance.OnBattleClick(false);
+        g.Seconds(0.6);
+        var fader = UIManager.Instance.UIFader.Node;
+        Assert.True(fader.Active);
+        g.Host.Input.PointerMove(to);
+        g.Frames(1);
+        g.Host.Input.PointerUp(to);
+        g.Seconds(0.5);
+
+        Assert.True(fader.Active);
+        Assert.Same(dragged, g.ItemOn(1));
+        Assert.Equal((Apple, 1), (dragged.IdItem, dragged.RankItem));
+        Assert.Same(g.ItemOn(1).Node, g.Host.Input.HitTest(to));
+        var battle = g.Node("BattleArea");
+        Assert.Equal("InputBlock", g.Host.Input.HitTest(battle.WorldCenter)?.Name);
     }
 
     [Fact]
