@@ -40,6 +40,9 @@ internal sealed class InputPipeline : IDisposable
 
     public bool IsReplay => _replay != null;
 
+    /// <summary>True when a script or a recording, not the player, gives the run its input.</summary>
+    public bool DrivesInput => _replay != null || _script != null;
+
     /// <summary>The window size the recording was made in, which the replay's screen takes.</summary>
     public System.Numerics.Vector2? ReplayWindow =>
         _replay == null ? null : new System.Numerics.Vector2(_replay.Header.WindowWidth, _replay.Header.WindowHeight);

@@ -268,7 +268,8 @@ internal sealed class WindowRunner : IScriptSurface
 
     private void UpdatePause(GameHost host)
     {
-        var away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        // A script or a replay supplies the input itself, so another window taking the focus must not stall it.
+        var away = Raylib.IsWindowMinimized() || (!Raylib.IsWindowFocused() && !_pipeline.DrivesInput);
         if (away == _paused) return;
         _paused = away;
         if (away && _pointerDown)

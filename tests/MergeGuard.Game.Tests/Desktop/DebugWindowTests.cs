@@ -10,7 +10,7 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// The debug panel and the test board in the real window, worked with real keys and clicks through xdotool.
 /// Each run leaves its screenshot in the test's folder; set MERGEGUARD_SHOTS to a folder to keep copies.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection("RealWindow")]
 public sealed class DebugWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

@@ -9,7 +9,7 @@ using Xunit.Abstractions;
 namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>Runs the built desktop executable as a player or CI would, headless and, under a display, in a window.</summary>
-[Collection(WindowCollection.Name)]
+[Collection("RealWindow")]
 public sealed class DesktopProcessTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

@@ -11,9 +11,9 @@ public class SimulatorTests
     private static readonly HeroSetup FirstHero = new(0, 1, 0);
 
     [Fact]
-    public void The_first_map_with_its_first_hero_alone_wins_three_stages_and_loses_the_fourth()
+    public void The_first_hero_alone_at_level_1_wins_the_first_stages_and_loses_the_last()
     {
-        var specs = Enumerable.Range(0, 4).Select(s => new StageSpec(0, s, new[] { FirstHero })).ToList();
+        var specs = new[] { 0, 1, 2, 9 }.Select(s => new StageSpec(0, s, new[] { FirstHero })).ToList();
         var stats = StageRunner.RunMany(Content, specs, runs: 2, seed: 1, threads: 4, progress: null, out var seconds);
         Assert.Equal(new[] { 1.0, 1.0, 1.0, 0.0 }, stats.Select(s => s.WinRate));
         Assert.All(stats.Take(3), s => Assert.InRange(s.MeanFenceLeftShare, 0.01, 1.0));

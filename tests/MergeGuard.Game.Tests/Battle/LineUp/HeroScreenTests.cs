@@ -123,7 +123,7 @@ public sealed class HeroScreenTests
         Assert.Equal("Lv.2", ((Label)g.Card(0).FindChild("TxtLevel")).Text);
         Assert.Equal("ATK: " + g.Profile.HeroesData[0].StatsBattle.Dame.ToString("0.#", CultureInfo.CurrentCulture), T(g, "TxtAtk"));
         Assert.False(B(g, "BtnLevelUp").Interactable);
-        Assert.Equal("0", ((Label)g.Node("TxtExp")).Text);
+        Assert.Equal("0", MergeGuard.Game.UI.UIManager.Instance._txtLevel.Text);
     }
 
     [Fact]

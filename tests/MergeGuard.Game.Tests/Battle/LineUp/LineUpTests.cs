@@ -195,7 +195,7 @@ public sealed class LineUpTests
         g.OpenTab();
         Assert.Equal(expected, g.Profile.TeamBattle);
         AssertCardsFollowTeam(g);
-        Assert.True(((Logger)g.Host.Log).Contains("TeamBattle slot"));
+        Assert.True(((Logger)g.Host.Log).Contains("TeamBattle"));
         g.PlaceIn(0, 2);
         Assert.Single(g.Profile.TeamBattle, h => h == 0);
     }

@@ -5,6 +5,7 @@ using Xunit;
 namespace MergeGuard.Game.Tests.Desktop.Scripting;
 
 /// <summary>Scripts, recordings and the soak, run through the built program as a tester would run them.</summary>
+[Collection("RealWindow")]
 public sealed class ScriptedPlayTests : IDisposable
 {
     /// <summary>Long enough for the loading screen and the board's set-up.</summary>
