@@ -134,7 +134,15 @@ public sealed class DebugOptions : Singleton<DebugOptions>, INotifyPropertyChang
         if (host == null) return;
         host.Store.DeleteAll();
         // Written through at once: a wipe that a crash could undo would leave the tester guessing.
-        host.Store.Flush();
+        try
+        {
+            host.Store.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning("ClearData: the emptied store could not be written yet (" + e.Message +
+                             "); it is written when the game closes");
+        }
         var folder = host.DataDirectory;
         if (!string.IsNullOrEmpty(folder))
         {
