@@ -33,7 +33,6 @@ internal static class SoakRunner
         if (ownFolder)
             options.UseDataDirectory(Path.Combine(Path.GetTempPath(), "mergeguard-soak-" + Guid.NewGuid().ToString("N")));
         var clock = new ManualClock(ClockStart, 1000);
-        var memoryStart = GC.GetTotalMemory(true);
         var code = Startup.Run(options, log => new NullSoundOutput(), clock, seed, window, session =>
         {
             var host = session.Host;
@@ -46,6 +45,7 @@ internal static class SoakRunner
                 Console.Error.WriteLine($"error: cannot write the recording {options.RecordPath}: {e.Message}");
                 return Startup.FailureExitCode;
             }
+            var memoryStart = GC.GetTotalMemory(true);
             var player = new RandomPlayer(seed);
             var invariants = new GameInvariants();
             var breaks = new List<string>();

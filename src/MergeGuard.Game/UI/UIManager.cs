@@ -193,6 +193,13 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public void OnSellBtnClick(ItemBase itemTarget)
     {
         if (itemTarget == null || itemTarget.MergeBoard == null) return;
+        // An item on its way to a cell (a swap, a spawn) is placed by its flight when it lands; selling it first
+        // would leave that landing to put a pooled view on the board.
+        if (!itemTarget.IsReady)
+        {
+            UIToast.Post(UIToast.WaitForLanding);
+            return;
+        }
         UserProfileManager.Instance.UserProfile.HardCurrency += 1;
         if (BtnSell != null) BtnSell.Active = false;
         itemTarget.MergeBoard.RemoveItem(itemTarget, true);

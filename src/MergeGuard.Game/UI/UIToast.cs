@@ -21,6 +21,7 @@ public sealed class UIToast : SingletonMonoAwake<UIToast>
     public const string NotEnoughEnergy = "Not enough energy";
     public const string NotEnoughHard = "Not enough gems";
     public const string BoardFull = "The board is full";
+    public const string WaitForLanding = "Wait for the item to land";
     public const string LockedItem = "Locked: merge a matching item onto it";
     public const string LockedCell = "Locked: merge the locked item beside it";
 

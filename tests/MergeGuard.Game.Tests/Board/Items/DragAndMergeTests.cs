@@ -84,6 +84,41 @@ public sealed class DragAndMergeTests
     }
 
     [Fact]
+    public void Selling_an_item_while_it_swaps_is_refused_and_the_swap_lands_on_both_cells()
+    {
+        using var g = BoardGame.Start();
+        var a = g.ItemOn(2);
+        var b = g.ItemOn(3);
+        var hard = g.Profile.HardCurrency;
+
+        g.DragCell(2, 3);
+        g.Manager.ShowSellButton(a);
+        g.Tap(UIManager.Instance.BtnSell);
+        g.Settle();
+
+        Assert.Equal(hard, g.Profile.HardCurrency);
+        Assert.Equal("Wait for the item to land", UIToast.Instance.Current);
+        Assert.Same(a, g.ItemOn(3));
+        Assert.Same(b, g.ItemOn(2));
+        Assert.Same(g.Cell(3), a.Cell);
+        Assert.Same(g.Cell(2), b.Cell);
+    }
+
+    [Fact]
+    public void A_removed_view_never_lands_from_a_flight_it_began_before()
+    {
+        using var g = BoardGame.Start();
+        var a = g.ItemOn(2);
+        var b = g.ItemOn(3);
+        g.DragCell(2, 3);
+        g.Board.RemoveItem(a, true);
+        g.Settle();
+
+        Assert.DoesNotContain(g.Board.Cells, c => ReferenceEquals(c.ItemPlace, a));
+        Assert.False(a.Node.Active);
+    }
+
+    [Fact]
     public void A_swap_flies_both_views_at_ten_units_per_second()
     {
         using var g = BoardGame.Start();
