@@ -61,7 +61,7 @@ public sealed class DebugWindowTests : IDisposable
         Assert.Equal("SetHard = 500", Text(nodes, "DebugPanel/Window/TxtMessage"));
         Assert.Equal("500", Text(nodes, "DebugPanel/Window/Options/SetHard/Value"));
         Assert.Equal("500", Text(nodes, "Main/ResourceBar/CounterHard/TxtHard"));
-        Assert.True(File.ReadAllText(Path.Combine(data, "game.log")).Contains("SetHard: below 0, set to 0"));
+        Assert.Contains("SetHard: below 0, set to 0", File.ReadAllText(Path.Combine(data, "game.log")));
         var store = JObject.Parse(File.ReadAllText(Path.Combine(data, "store.json")));
         Assert.Equal(500f, (float)JObject.Parse((string)store["UserData"])["HardCurrency"]);
         Keep(shot);

@@ -1,5 +1,7 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Storage;
+using Newtonsoft.Json.Linq;
 using MergeGuard.Game.Board;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
@@ -123,4 +125,37 @@ public class TestBoardTests
         Assert.Equal(1, tally.Rank);
         Assert.Equal(100, Cheat(host)._mergeBoardController.AllItemsSpawn.Count);
     }
+
+    [Fact]
+    public void A_run_on_the_test_screen_keeps_its_other_changes_but_leaves_the_saved_board_as_it_was()
+    {
+        var store = new MemoryKeyValueStore();
+        string before;
+        using (var host = TestHost.StartGame(store))
+        {
+            host.RunSeconds(1);
+            host.Pause(true);
+            before = Board(store);
+            host.Quit();
+        }
+        Assert.Contains("\"IdItem\"", before);
+
+        using (var host = TestHost.StartGame(store, cheat: true))
+        {
+            Tap(host, "BtnSpawn_1");
+            UserProfileManager.Instance.UserProfile.HardCurrency = 77;
+            host.Pause(true);
+            Assert.Equal(before, Board(store));
+            host.Pause(false);
+            host.Quit();
+        }
+        Assert.Equal(before, Board(store));
+
+        using var again = TestHost.StartGame(store);
+        Assert.Equal(77f, UserProfileManager.Instance.UserProfile.HardCurrency);
+        Assert.Equal(56, UserProfileManager.Instance.UserProfile.MergeBoardData.CellsBoardData.Count);
+    }
+
+    private static string Board(MemoryKeyValueStore store) =>
+        JObject.Parse(store.GetString(GameKeys.UserData))["MergeBoardData"]!.ToString(Newtonsoft.Json.Formatting.None);
 }
