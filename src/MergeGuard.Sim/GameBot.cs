@@ -30,6 +30,9 @@ public sealed class GameBot
     /// <summary>Game seconds with nothing to do on the board before the player leaves.</summary>
     public const double IdleBeforeLeaving = 45;
 
+    /// <summary>Game seconds of an idle board after which the player leaves even in the middle of a stage.</summary>
+    public const double MaxIdleSeconds = 600;
+
     /// <summary>Game seconds between two visits to the hero tab.</summary>
     public const double HeroVisitSeconds = 30;
 
@@ -72,9 +75,15 @@ public sealed class GameBot
         {
             Decide();
             Run(DecisionSeconds);
-            TrackStage();
+            var stageChanged = TrackStage();
+            if (Environment.GetEnvironmentVariable("BOTDEBUG") != null && (int)(_playSeconds / 60) != (int)((_playSeconds - DecisionSeconds) / 60))
+            {
+                var ui = UIManager.Instance; var bt = ui.BattleController;
+                Console.Error.WriteLine($"min {PlayMinutes:0}: map {Profile.IdxCurMap} stage {Profile.IdxCurStage} battleMode={IsInBattle()} close={bt.IsBattleClose} fence={bt.Fence.HealthBar.Value} enemies={bt.Enemies.Count(e => e.IsInPlay && !e.IsDie)} popups={string.Join(",", UIPopupManager.Instance.PopupsShow.Select(x => x.type))} exp={Profile.Exp} keys={Profile.Keys} energy={Profile.Energy} team={string.Join(",", Profile.TeamBattle)} unlock={string.Join(",", Profile.HeroUnlock)} lv={string.Join(",", Profile.HeroesData.Select(h => h.Level))} idle={_idleSeconds}");
+            }
             progress?.Invoke(_playSeconds / 60);
-            if (_idleSeconds >= IdleBeforeLeaving) LeaveAndReturn();
+            // A stage fought when the player leaves starts over on return, so the player leaves between stages.
+            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds)) LeaveAndReturn();
         }
         _game?.Dispose();
         _game = null;
@@ -128,10 +137,10 @@ public sealed class GameBot
         else _idleSeconds += DecisionSeconds;
     }
 
-    private void TrackStage()
+    private bool TrackStage()
     {
         var p = Profile;
-        if (p.IdxCurMap == _lastMap && p.IdxCurStage == _lastStage) return;
+        if (p.IdxCurMap == _lastMap && p.IdxCurStage == _lastStage) return false;
         var advanced = p.IdxCurMap > _lastMap || (p.IdxCurMap == _lastMap && p.IdxCurStage > _lastStage);
         if (advanced)
         {
@@ -152,6 +161,7 @@ public sealed class GameBot
         }
         _lastMap = p.IdxCurMap;
         _lastStage = p.IdxCurStage;
+        return true;
     }
 
     private StageProgress StageAt(int map, int stage)
@@ -207,7 +217,9 @@ public sealed class GameBot
         var required = RequiredCounts(manager);
         if (CollectResource(items)) return true;
         if (Merge(board, items, required)) return true;
-        if (Spawn(board, items)) return true;
+        if (OpenRewardBox(manager, board)) return true;
+        if (Spawn(board, items, required)) return true;
+        if (SellJunk(board, items, required)) return true;
         return false;
     }
 
@@ -282,21 +294,60 @@ public sealed class GameBot
         return n;
     }
 
-    private bool Spawn(MergeBoardController board, IReadOnlyList<ItemBase> items)
+    private bool OpenRewardBox(MergeBoardManager manager, MergeBoardController board)
     {
-        if (board.CellsUnlocked.Count == 0) return false;
+        if (manager.QuestBoard is not QuestBoardController { RewardBox: { } box } || box.Offered == null) return false;
+        if (board.CellsUnlocked.Count == 0 || box._btnBox == null) return false;
+        return TapNode(box._btnBox);
+    }
+
+    /// <summary>
+    /// Taps the generator that best serves the orders: one that makes a line an order asks for, free ones
+    /// first; with no order to serve, the free generators still fill the board with resources.
+    /// </summary>
+    private bool Spawn(MergeBoardController board, IReadOnlyList<ItemBase> items, Dictionary<(bool, int, int), int> required)
+    {
+        if (board.CellsUnlocked.Count <= 1) return false;
         GeneratorController best = null;
+        var bestScore = int.MinValue;
         foreach (var item in items)
         {
             if (item is not GeneratorController g || !Movable(g) || g.IsOutOfCharges || g.IsRechargeShown) continue;
             if (g.DataGen.IsPay && Profile.Energy < GameManager.Instance.PriceSpawnLineItem) continue;
-            if (best == null || (!g.DataGen.IsPay && best.DataGen.IsPay) || g.RankItem > best.RankItem) best = g;
+            var serves = false;
+            foreach (var line in g.DataGen.LineSpawns)
+                foreach (var key in required.Keys)
+                    if (!key.Item1 && key.Item2 == line.IdLineItem) serves = true;
+            var score = (serves ? 100 : 0) + (g.DataGen.IsPay ? 0 : 10) + g.RankItem;
+            if (!serves && g.DataGen.IsPay) continue;
+            if (score > bestScore)
+            {
+                best = g;
+                bestScore = score;
+            }
         }
         if (best == null) return false;
         if (!best.IsSelected) TapNode(best.Node);
         TapNode(best.Node);
         Spawns++;
         return true;
+    }
+
+    /// <summary>A full board with nothing to merge: sell the lowest item no order asks for.</summary>
+    private bool SellJunk(MergeBoardController board, IReadOnlyList<ItemBase> items, Dictionary<(bool, int, int), int> required)
+    {
+        if (board.CellsUnlocked.Count > 1) return false;
+        ItemBase junk = null;
+        foreach (var item in items)
+        {
+            if (item.IsGenerator || item.IsInventory || !Movable(item) || item.Data == null || !item.Data.canSell) continue;
+            if (required.Keys.Any(k => !k.Item1 && k.Item2 == item.IdItem)) continue;
+            if (junk == null || item.RankItem < junk.RankItem) junk = item;
+        }
+        if (junk == null) return false;
+        if (!junk.IsSelected) TapNode(junk.Node);
+        var sell = UIManager.Instance?.BtnSell;
+        return sell != null && sell.ActiveInHierarchy && TapNode(sell);
     }
 
     private void VisitHeroes()

@@ -97,6 +97,8 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
+        Surface("map", MapShapes.Tile);
+        Surface("frame", MapShapes.Frame);
     }
 
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);
