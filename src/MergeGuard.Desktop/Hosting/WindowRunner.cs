@@ -47,6 +47,8 @@ internal sealed class WindowRunner
     private FramePacer _pacer;
     private WindowPlacement _placement;
     private int _foregroundFps = 60;
+    private string _rendererName;
+    private bool _multisampled;
 
     private WindowRunner(CommandLine options, QuitSignal quit)
     {
@@ -64,9 +66,11 @@ internal sealed class WindowRunner
             return Startup.FailureExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
-                              ConfigFlags.VSyncHint);
         var saved = SavedWindow();
+        var software = saved?.SoftwareRenderer ?? GraphicsProbe.GuessSoftware(Environment.GetEnvironmentVariable,
+            path => Directory.Exists(path) || File.Exists(path));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint |
+                              (software ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -76,6 +80,8 @@ internal sealed class WindowRunner
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            _rendererName = GraphicsProbe.RendererName();
+            _multisampled = !software;
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             _foregroundFps = refresh > 0 ? refresh : 60;
@@ -118,6 +124,13 @@ internal sealed class WindowRunner
     {
         var host = session.Host;
         _placement = WindowPlacement.Restore(host.DataDirectory, session.Log, DefaultWidth, DefaultHeight);
+        if (_rendererName != null)
+        {
+            var software = GraphicsProbe.IsSoftwareName(_rendererName);
+            _placement.SoftwareRenderer = software;
+            session.Log.Message($"Renderer: {_rendererName}, multisampling {(_multisampled ? "on" : "off")}" +
+                                (software == !_multisampled ? "" : " (changes at the next start)"));
+        }
         using var frameLog = OpenFrameLog(session.Log);
         var box = CurrentLetterbox(host);
         long frames = 0;
