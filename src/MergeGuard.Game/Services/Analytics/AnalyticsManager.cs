@@ -38,6 +38,7 @@ public sealed class AnalyticsManager : SingletonMonoAwake<AnalyticsManager>
     {
         if (paused) _playTime.Pause(Host.Store);
         else _playTime.Resume(Host.Store, Host.Clock.RealSecondsSinceStart);
+        if (paused) _sdk?.Flush();
     }
 
     // Closing the desktop window is a quit without a pause first; without this the run's play time
@@ -45,6 +46,8 @@ public sealed class AnalyticsManager : SingletonMonoAwake<AnalyticsManager>
     protected override void OnApplicationQuit()
     {
         if (_playTime.IsSessionActive) _playTime.Save(Host.Store);
+        if (_sdk is IDisposable closable) closable.Dispose();
+        else _sdk?.Flush();
     }
 
     /// <summary>"progress": <paramref name="level"/> is the place name "Map_" + n, <paramref name="level_id"/> the stage number.</summary>
