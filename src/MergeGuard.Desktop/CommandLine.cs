@@ -15,6 +15,11 @@ public sealed class CommandLine
         "  --screenshot FILE    write a PNG of the last frame (window mode only)\n" +
         "  --dump-scene FILE    write the visible scene graph at the last frame as JSON\n" +
         "  --cheat              start the test variant of the main screen\n" +
+        "  --script FILE        play the steps of FILE (tap, drag, wait, key, dump, screenshot, expect); exit 3 when a step fails\n" +
+        "  --record FILE        write the run's input, seeds and clock start to FILE\n" +
+        "  --replay FILE        play a recording back (in a new data folder unless --data-dir names an empty one)\n" +
+        "  --soak SECONDS       headless: random taps, drags and keys for SECONDS of game time, checking the game after every frame\n" +
+        "  --seed N             the random seed of the run (and of the soak's input)\n" +
         "  --frame-log FILE     write one line per frame (frame, update, draw, present in ms; window mode only)\n" +
         "  --verbose            write the whole saved profile to the log at start-up\n" +
         "  --help               show this text\n";
@@ -33,6 +38,23 @@ public sealed class CommandLine
     /// <summary>Writes the whole profile document to the log at start-up instead of its size and summary.</summary>
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
+    public string ScriptPath { get; private set; }
+    public string RecordPath { get; private set; }
+    public string ReplayPath { get; private set; }
+
+    /// <summary>Seconds of game time the soak runs; null when not soaking.</summary>
+    public double? SoakSeconds { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    /// <summary>The longest soak that can be asked for, in seconds of game time.</summary>
+    public const double MaxSoakSeconds = 1e7;
+
+    /// <summary>Points the run at another data folder (a replay's fresh one).</summary>
+    internal void UseDataDirectory(string dir) => DataDirectory = dir;
+
+    /// <summary>Starts the screen a recording was made on.</summary>
+    internal void UseCheat(bool cheat) => Cheat = cheat;
 
     /// <summary>
     /// Parses <paramref name="args"/>; returns false with one message per problem when a flag is unknown,
@@ -71,6 +93,30 @@ public sealed class CommandLine
                 case "--dump-scene":
                     if (TryValue(args, ref i, flag, errors, out var dump)) cl.DumpScenePath = dump;
                     break;
+                case "--script":
+                    if (TryValue(args, ref i, flag, errors, out var script)) cl.ScriptPath = script;
+                    break;
+                case "--record":
+                    if (TryValue(args, ref i, flag, errors, out var record)) cl.RecordPath = record;
+                    break;
+                case "--replay":
+                    if (TryValue(args, ref i, flag, errors, out var replay)) cl.ReplayPath = replay;
+                    break;
+                case "--soak":
+                    if (!TryValue(args, ref i, flag, errors, out var soak)) break;
+                    if (double.TryParse(soak, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var secs) &&
+                        secs > 0 && secs <= MaxSoakSeconds)
+                        cl.SoakSeconds = secs;
+                    else
+                        errors.Add($"--soak needs a number of seconds above 0 and at most {MaxSoakSeconds:0}, not \"{soak}\"");
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, flag, errors, out var seedText)) break;
+                    if (int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        cl.Seed = seed;
+                    else
+                        errors.Add($"--seed needs a whole number, not \"{seedText}\"");
+                    break;
                 case "--frames":
                     if (!TryValue(args, ref i, flag, errors, out var text)) break;
                     if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
@@ -83,10 +129,15 @@ public sealed class CommandLine
                     break;
             }
         }
+        if (cl.SoakSeconds != null) cl.Headless = true;
         if (cl.Headless && cl.ScreenshotPath != null)
-            errors.Add("--screenshot needs a window; it cannot be combined with --headless");
+            errors.Add("--screenshot needs a window; it cannot be combined with --headless or --soak");
+        if (cl.ReplayPath != null && (cl.ScriptPath != null || cl.RecordPath != null || cl.SoakSeconds != null))
+            errors.Add("--replay plays a recording as it is; it cannot be combined with --script, --record or --soak");
+        if (cl.SoakSeconds != null && cl.ScriptPath != null)
+            errors.Add("--soak makes its own input; it cannot be combined with --script");
         if (cl.Headless && cl.FrameLogPath != null)
-            errors.Add("--frame-log measures the window; it cannot be combined with --headless");
+            errors.Add("--frame-log measures the window; it cannot be combined with --headless or --soak");
         result = errors.Count == 0 ? cl : null;
         return result != null;
     }
@@ -97,7 +148,8 @@ public sealed class CommandLine
         TakesValue(flag) || flag is "--headless" or "--cheat" or "--verbose" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
-        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--frame-log";
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--frame-log" or "--script" or
+            "--record" or "--replay" or "--soak" or "--seed";
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, List<string> errors, out string value)
     {

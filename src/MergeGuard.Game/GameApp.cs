@@ -1,6 +1,8 @@
 using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Platform.Debug;
 using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.Scenes;
+using MergeGuard.Game.Services.Debug;
 
 namespace MergeGuard.Game;
 
@@ -12,9 +14,13 @@ public static class GameApp
     {
         options ??= new GameOptions();
         var content = GameContent.Load(host.Content);
+        host.SetService(content);
         host.RegisterScene(LoadingScreen.Name, h => LoadingScreen.Build(h, content, options));
         host.RegisterScene(MainScreen.Name, h => MainScreen.Build(h, cheat: false));
         host.RegisterScene(MainScreen.CheatName, h => MainScreen.Build(h, cheat: true));
+        var panel = DebugPanel.Install(host);
+        DebugOptions.OnStartup();
+        if (options.IsCheat) panel.Open();
         host.LoadScene(LoadingScreen.Name);
     }
 }

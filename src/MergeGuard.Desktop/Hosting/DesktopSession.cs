@@ -27,22 +27,15 @@ internal sealed class DesktopSession : IDisposable
     public GameHost Host { get; }
     public ILog Log => _logFile.Log;
 
-    /// <summary>Opens the data folder and its log; throws IOException or UnauthorizedAccessException when it cannot.</summary>
-    public static LogFile OpenLog(CommandLine options)
-    {
-        var dir = HostFactory.ResolveDataDirectory(options.DataDirectory);
-        return new LogFile(dir, Console.Out);
-    }
-
     /// <summary>
     /// Builds the host and installs the game. Throws <see cref="MergeGuard.Engine.Storage.ContentException"/>
     /// when the content is broken; the session then owns nothing and the caller disposes the log.
     /// </summary>
-    public static DesktopSession Start(CommandLine options, LogFile logFile, IClock clock, ISoundOutput sound,
+    public static DesktopSession Start(CommandLine options, LogFile logFile, IClock clock, int seed, ISoundOutput sound,
         Vector2 windowPixels)
     {
         var dataDir = Path.GetDirectoryName(logFile.Path);
-        var host = HostFactory.CreateHost(clock, logFile.Log, sound, dataDir);
+        var host = HostFactory.CreateHost(clock, logFile.Log, sound, dataDir, seed);
         host.Screen.WindowPixels = windowPixels;
         try
         {
@@ -58,7 +51,7 @@ internal sealed class DesktopSession : IDisposable
 
     public const string StoppedMessage = "MergeGuard: stopped after {0} frames";
 
-    /// <summary>Dumps the scene when asked, then quits the game (which saves) and flushes the store.</summary>
+    /// <summary>Dumps the scene when asked, then quits the game (which saves) and flushes what is left unsaved.</summary>
     public void Finish(in Letterbox box, long frames)
     {
         if (_options.DumpScenePath != null)
@@ -73,7 +66,15 @@ internal sealed class DesktopSession : IDisposable
             }
         }
         Host.Quit();
-        Host.Store.Flush();
+        try
+        {
+            // Normally a no-op: the game's own saves have written everything. Anything left is tried once more.
+            Host.Store.Flush();
+        }
+        catch (IOException e)
+        {
+            Log.Warning("the store could not be written before the exit; this run's progress since the last save is lost: " + e.Message);
+        }
         Log.Message(string.Format(CultureInfo.InvariantCulture, StoppedMessage, frames));
     }
 

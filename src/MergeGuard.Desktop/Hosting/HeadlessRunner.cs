@@ -1,7 +1,8 @@
 using System.Numerics;
 using MergeGuard.Desktop.Rendering;
+using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Audio;
-using MergeGuard.Engine.Time;
+using MergeGuard.Engine.Core;
 
 namespace MergeGuard.Desktop.Hosting;
 
@@ -18,22 +19,60 @@ internal static class HeadlessRunner
 
     public static int Run(CommandLine options, QuitSignal quit)
     {
-        var now = DateTime.UtcNow;
-        var clock = new ManualClock(now, Environment.TickCount)
+        if (!InputPipeline.TryCreate(options, true, out var pipeline, out var errors))
         {
-            LocalOffset = TimeZoneInfo.Local.GetUtcOffset(now),
-        };
-        return Startup.Run(options, log => new NullSoundOutput(), clock, DefaultWindow, session =>
+            foreach (var e in errors) Console.Error.WriteLine($"error: {e}");
+            return CommandLine.UsageExitCode;
+        }
+        using (pipeline)
         {
-            var host = session.Host;
-            long frames = 0;
-            while ((options.Frames == null || frames < options.Frames) && !host.QuitRequested && !quit.Requested)
+            var window = pipeline.ReplayWindow ?? DefaultWindow;
+            if (options.SoakSeconds != null) return SoakRunner.Run(options, quit, pipeline, window);
+            return Startup.Run(options, log => new NullSoundOutput(), pipeline.Clock, pipeline.Seed, window, session =>
             {
-                host.Tick(FrameSeconds);
-                frames++;
-            }
-            session.Finish(Letterbox.For(host.Screen, DefaultWindow), frames);
-            return 0;
-        });
+                var host = session.Host;
+                var surface = new HeadlessSurface(host, window);
+                try
+                {
+                    pipeline.Begin(host, surface);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"error: cannot write the recording {options.RecordPath}: {e.Message}");
+                    return Startup.FailureExitCode;
+                }
+                var input = new FrameInput();
+                long frames = 0;
+                while ((options.Frames == null || frames < options.Frames) && !host.QuitRequested && !quit.Requested)
+                {
+                    input.Clear();
+                    var dt = FrameSeconds;
+                    if (!pipeline.Frame(host, input, ref dt)) break;
+                    input.ApplyTo(host);
+                    host.Tick(dt);
+                    frames++;
+                }
+                pipeline.Flush();
+                if (pipeline.Script?.Failure != null) Console.Error.WriteLine(pipeline.Script.Failure);
+                session.Finish(Letterbox.For(host.Screen, window), frames);
+                return pipeline.ExitCode;
+            });
+        }
+    }
+
+    private sealed class HeadlessSurface : IScriptSurface
+    {
+        private readonly GameHost _host;
+        private readonly Vector2 _window;
+
+        public HeadlessSurface(GameHost host, Vector2 window)
+        {
+            _host = host;
+            _window = window;
+        }
+
+        public string WriteDump(string path) => SceneDump.TryWrite(path, _host, Letterbox.For(_host.Screen, _window));
+
+        public string WriteScreenshot(string path) => "a screenshot needs a window (run without --headless)";
     }
 }

@@ -27,7 +27,7 @@ internal static class HostFactory
 
     public const string StoreFileName = "store.json";
 
-    public static GameHost CreateHost(IClock clock, ILog log, ISoundOutput sound, string dataDirectory)
+    public static GameHost CreateHost(IClock clock, ILog log, ISoundOutput sound, string dataDirectory, int seed)
     {
         var (store, content) = CreateStores(dataDirectory, log);
         return new GameHost(new HostOptions
@@ -38,7 +38,7 @@ internal static class HostFactory
             Log = log,
             Sound = sound,
             DataDirectory = dataDirectory,
-            Random = new SeededRandom(Environment.TickCount),
+            Random = new SeededRandom(seed),
         });
     }
 }

@@ -11,17 +11,24 @@ internal static class Startup
 {
     public const int FailureExitCode = 1;
 
+    /// <summary>Another game holds the data folder; this one touched nothing.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
+    public const string AlreadyRunningMessage = "MergeGuard is already running on the data folder {0}{1}; this copy leaves it alone and exits.";
+
     /// <summary>
-    /// Opens the log, makes the sound output, starts the session and hands it to <paramref name="loop"/>;
-    /// a content error or an unusable data folder prints to stderr and returns 1.
+    /// Locks the data folder, opens the log, makes the sound output, starts the session and hands it to
+    /// <paramref name="loop"/>; a content error or an unusable data folder prints to stderr and returns 1. When
+    /// another game holds the folder, nothing in it is touched (not even the log): the refusal goes to stderr
+    /// and to <paramref name="showRefusal"/>, and the exit code is 4 (3 belongs to a failed script).
     /// </summary>
-    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock,
-        Vector2 windowPixels, Func<DesktopSession, int> loop)
+    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock, int seed,
+        Vector2 windowPixels, Func<DesktopSession, int> loop, Action<string> showRefusal = null)
     {
-        LogFile logFile;
+        string dataDirectory;
         try
         {
-            logFile = DesktopSession.OpenLog(options);
+            dataDirectory = HostFactory.ResolveDataDirectory(options.DataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -29,11 +36,24 @@ internal static class Startup
             return FailureExitCode;
         }
 
+        using var folderLock = DataFolderLock.TryAcquire(dataDirectory, out var holder);
+        if (folderLock == null)
+        {
+            var message = string.Format(AlreadyRunningMessage, dataDirectory, holder > 0 ? $" (process {holder})" : "");
+            Console.Error.WriteLine("error: " + message);
+            showRefusal?.Invoke(message);
+            return AlreadyRunningExitCode;
+        }
+
+        var logFile = new LogFile(dataDirectory, Console.Out);
+        if (folderLock.Unavailable != null)
+            logFile.Log.Warning($"the data folder cannot be locked ({folderLock.Unavailable}); a second copy of the game would not be stopped");
+
         DesktopSession session;
         try
         {
             logFile.Log.Message($"MergeGuard: data folder {Path.GetDirectoryName(logFile.Path)}");
-            session = DesktopSession.Start(options, logFile, clock, createSound(logFile.Log), windowPixels);
+            session = DesktopSession.Start(options, logFile, clock, seed, createSound(logFile.Log), windowPixels);
         }
         catch (ContentException e)
         {

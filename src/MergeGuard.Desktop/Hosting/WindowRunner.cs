@@ -1,8 +1,10 @@
 using MergeGuard.Engine.Input;
 using System.Numerics;
 using MergeGuard.Desktop.Audio;
+using MergeGuard.Desktop.Input;
 using MergeGuard.Desktop.Diagnostics;
 using MergeGuard.Desktop.Rendering;
+using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Time;
@@ -16,7 +18,7 @@ namespace MergeGuard.Desktop.Hosting;
 /// the touch pointer, focus loss or minimising as the application pause (no frames run while paused), and
 /// closing the window as the quit.
 /// </summary>
-internal sealed class WindowRunner
+internal sealed class WindowRunner : IScriptSurface
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -36,11 +38,18 @@ internal sealed class WindowRunner
 
     private readonly CommandLine _options;
     private readonly QuitSignal _quit;
+    private readonly DebugPanelKeys _debugKeys = new();
     private RaylibSoundOutput _sound;
     private SceneRenderer _renderer;
+    private MouseButtonLog _buttons;
     private bool _pointerDown;
     private Vector2 _lastMouse;
     private bool _paused;
+    private InputPipeline _pipeline;
+    private readonly FrameInput _input = new();
+    private GameHost _host;
+    private Letterbox _box;
+    private string _pendingShot;
     private readonly FrameTimes _times = new();
     private readonly FrameOverlay _overlay = new();
     private readonly HostNotice _notice = new();
@@ -59,6 +68,16 @@ internal sealed class WindowRunner
     public static int Run(CommandLine options, QuitSignal quit) => new WindowRunner(options, quit).Run();
 
     private int Run()
+    {
+        if (!InputPipeline.TryCreate(_options, false, out _pipeline, out var errors))
+        {
+            foreach (var e in errors) Console.Error.WriteLine($"error: {e}");
+            return CommandLine.UsageExitCode;
+        }
+        using (_pipeline) return RunWindow();
+    }
+
+    private int RunWindow()
     {
         if (!DisplayProbe.CanOpenWindow())
         {
@@ -88,10 +107,12 @@ internal sealed class WindowRunner
             Raylib.SetTargetFPS(0);
             _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return Startup.Run(_options, LoadAssets, new SystemClock(), window, Loop);
+            IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
+            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop);
         }
         finally
         {
+            _buttons?.Dispose();
             _renderer?.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
@@ -115,6 +136,8 @@ internal sealed class WindowRunner
     private ISoundOutput LoadAssets(ILog log)
     {
         _renderer = new SceneRenderer(TextRenderer.Load(log));
+        _buttons = MouseButtonLog.TryOpen(out var why);
+        if (_buttons == null) log.Warning("Input: the mouse button is read once a frame (" + why + ")");
         var output = RaylibSoundOutput.Open(log, SoundLibrary.All);
         _sound = output as RaylibSoundOutput;
         return output;
@@ -123,6 +146,7 @@ internal sealed class WindowRunner
     private int Loop(DesktopSession session)
     {
         var host = session.Host;
+        _host = host;
         _placement = WindowPlacement.Restore(host.DataDirectory, session.Log, DefaultWidth, DefaultHeight);
         if (_rendererName != null)
         {
@@ -133,6 +157,16 @@ internal sealed class WindowRunner
         }
         using var frameLog = OpenFrameLog(session.Log);
         var box = CurrentLetterbox(host);
+        _box = box;
+        try
+        {
+            _pipeline.Begin(host, this);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the recording {_options.RecordPath}: {e.Message}");
+            return Startup.FailureExitCode;
+        }
         long frames = 0;
         var shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !_quit.Requested &&
@@ -140,25 +174,41 @@ internal sealed class WindowRunner
         {
             _times.BeginFrame();
             box = CurrentLetterbox(host);
+            _box = box;
             UpdatePause(host);
+            var keys = PressedKeys();
             if (!_paused)
             {
+                _input.Clear();
                 FeedPointer(host, box);
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.GetService<IBackHandler>()?.OnBack();
-                host.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                var panelKeys = _debugKeys.Feed(host);
+                if (keys.Back && !panelKeys) _input.Key(FrameInput.BackKey);
+                var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                if (!_pipeline.Frame(host, _input, ref dt)) break;
+                _input.ApplyTo(host);
+                host.Tick(dt);
+            }
+            else
+            {
+                _buttons?.Clear();
             }
             _sound?.Update();
             _times.EndUpdate();
             frames++;
 
             DrawFrame(host, box);
+            if (_pendingShot != null)
+            {
+                WriteScreenshot(session.Log, _pendingShot);
+                _pendingShot = null;
+            }
             _times.EndDraw();
             if (_options.ScreenshotPath != null && frames == _options.Frames)
             {
                 shotTaken = true;
                 WriteScreenshot(session.Log, _options.ScreenshotPath);
             }
-            HandleDesktopKeys(session, host);
+            HandleDesktopKeys(session, host, keys);
             Raylib.EndDrawing();
             _times.EndPresent();
             frameLog?.Write(_times);
@@ -173,9 +223,20 @@ internal sealed class WindowRunner
             WriteScreenshot(session.Log, _options.ScreenshotPath);
             Raylib.EndDrawing();
         }
+        _pipeline.Flush();
+        if (_pipeline.Script?.Failure != null) Console.Error.WriteLine(_pipeline.Script.Failure);
         _placement.Save();
         session.Finish(box, frames);
-        return 0;
+        return _pipeline.ExitCode;
+    }
+
+    string IScriptSurface.WriteDump(string path) => SceneDump.TryWrite(path, _host, _box);
+
+    /// <summary>The frame is drawn after the script's step, so the picture is taken once it is.</summary>
+    string IScriptSurface.WriteScreenshot(string path)
+    {
+        _pendingShot = path;
+        return null;
     }
 
     private FrameLog OpenFrameLog(ILog log)
@@ -195,13 +256,14 @@ internal sealed class WindowRunner
     }
 
     /// <summary>F3 frame times, F11 or Alt+Enter fullscreen, F12 a screenshot into the data folder.</summary>
-    private void HandleDesktopKeys(DesktopSession session, GameHost host)
+    private void HandleDesktopKeys(DesktopSession session, GameHost host,
+        (bool Back, bool Overlay, bool Fullscreen, bool Enter, bool Screenshot) keys)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Toggle();
+        if (keys.Overlay) _overlay.Toggle();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (keys.Fullscreen || (alt && keys.Enter))
             _placement.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (keys.Screenshot)
         {
             var folder = Path.Combine(host.DataDirectory ?? ".", ScreenshotFolder);
             var path = ScreenshotFiles.NextPath(folder, DateTime.Now);
@@ -219,7 +281,8 @@ internal sealed class WindowRunner
 
     private void UpdatePause(GameHost host)
     {
-        var away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        // A script or a replay supplies the input itself, so another window taking the focus must not stall it.
+        var away = Raylib.IsWindowMinimized() || (!Raylib.IsWindowFocused() && !_pipeline.DrivesInput);
         if (away == _paused) return;
         _paused = away;
         if (away && _pointerDown)
@@ -231,28 +294,61 @@ internal sealed class WindowRunner
         host.Pause(away);
     }
 
+    /// <summary>
+    /// Keys pressed since the last frame, read from raylib's queue of presses rather than the key state, so a
+    /// key pressed and released inside one frame still counts.
+    /// </summary>
+    private static (bool Back, bool Overlay, bool Fullscreen, bool Enter, bool Screenshot) PressedKeys()
+    {
+        bool back = false, overlay = false, fullscreen = false, enter = false, screenshot = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: back = true; break;
+                case KeyboardKey.F3: overlay = true; break;
+                case KeyboardKey.F11: fullscreen = true; break;
+                case KeyboardKey.Enter: enter = true; break;
+                case KeyboardKey.F12: screenshot = true; break;
+            }
+        }
+        return (back, overlay, fullscreen, enter, screenshot);
+    }
+
+    /// <summary>
+    /// The mouse as the touch pointer: a held pointer's move first, then every press and release since the last
+    /// frame in the order they happened (a press and release inside one frame make a tap), all at the
+    /// pointer's position now.
+    /// </summary>
     private void FeedPointer(GameHost host, in Letterbox box)
     {
         var mouse = Raylib.GetMousePosition();
         var world = box.WindowToWorld(host.Screen, mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointerDown)
+        if (_pointerDown && mouse != _lastMouse) _input.Move(world);
+        if (_buttons != null)
         {
-            if (box.Contains(mouse))
-            {
-                _pointerDown = true;
-                host.Input.PointerDown(world);
-            }
+            while (_buttons.TryTake(out var pressed)) Button(host, pressed, box.Contains(mouse), world);
         }
-        else if (_pointerDown && mouse != _lastMouse)
+        else
         {
-            host.Input.PointerMove(world);
-        }
-        if (_pointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _pointerDown = false;
-            host.Input.PointerUp(world);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Button(host, true, box.Contains(mouse), world);
+            if (!Raylib.IsMouseButtonDown(MouseButton.Left)) Button(host, false, true, world);
         }
         _lastMouse = mouse;
+    }
+
+    private void Button(GameHost host, bool pressed, bool inside, Vector2 world)
+    {
+        if (pressed && !_pointerDown && inside)
+        {
+            _pointerDown = true;
+            _input.Down(world);
+        }
+        else if (!pressed && _pointerDown)
+        {
+            _pointerDown = false;
+            _input.Up(world);
+        }
     }
 
     /// <summary>Draws the frame and leaves it unpresented, so it can still be read back; EndDrawing presents it.</summary>

@@ -122,6 +122,60 @@ internal static class GearShapes
         c.Shine(0.34f, 0.24f, 0.1f, 0.03f, 0.4f);
     }
 
+    /// <summary>A chest with its lid thrown back and light pouring out.</summary>
+    public static void ChestOpen(Canvas c)
+    {
+        var wood = c.Main;
+        var metal = c.Second;
+        if (c.Fill)
+        {
+            var ray = Paint.Fade(Paint.Lighten(metal, 0.5f), 0.35f * c.Alpha);
+            c.Triangle(0.5f, 0.52f, 0.12f, 0.02f, 0.34f, 0.0f, ray);
+            c.Triangle(0.5f, 0.52f, 0.42f, 0.0f, 0.58f, 0.0f, ray);
+            c.Triangle(0.5f, 0.52f, 0.66f, 0.0f, 0.88f, 0.02f, ray);
+        }
+        c.Quad(0.14f, 0.5f, 0.86f, 0.5f, 0.78f, 0.2f, 0.22f, 0.2f, Paint.Shade(wood, 0.8f));
+        c.Box(0.1f, 0.5f, 0.9f, 0.9f, 0.04f, wood);
+        if (c.Outline) return;
+        c.Quad(0.2f, 0.46f, 0.8f, 0.46f, 0.74f, 0.25f, 0.26f, 0.25f, Paint.Shade(wood, 0.55f));
+        c.Ellipse(0.5f, 0.52f, 0.36f, 0.06f, Paint.Lighten(metal, 0.55f));
+        c.Box(0.1f, 0.56f, 0.9f, 0.62f, 0.0f, Paint.Shade(wood, 0.6f));
+        c.Box(0.2f, 0.5f, 0.28f, 0.9f, 0.01f, metal);
+        c.Box(0.72f, 0.5f, 0.8f, 0.9f, 0.01f, metal);
+        c.Box(0.42f, 0.58f, 0.58f, 0.72f, 0.03f, Paint.Lighten(metal, 0.2f));
+        var spark = Paint.White(0.9f * c.Alpha);
+        c.Sparkle(0.3f, 0.3f, 0.06f, spark);
+        c.Sparkle(0.7f, 0.22f, 0.05f, spark);
+        c.Sparkle(0.52f, 0.12f, 0.07f, spark);
+    }
+
+    /// <summary>A little screen with a play mark: "watch an advert".</summary>
+    public static void Play(Canvas c)
+    {
+        c.Box(0.1f, 0.16f, 0.9f, 0.74f, 0.08f, c.Main);
+        c.Box(0.4f, 0.74f, 0.6f, 0.86f, 0.0f, c.Second);
+        c.Box(0.28f, 0.84f, 0.72f, 0.9f, 0.02f, c.Second);
+        if (c.Outline) return;
+        c.Box(0.16f, 0.22f, 0.84f, 0.68f, 0.05f, Paint.Shade(c.Main, 0.55f));
+        c.Triangle(0.42f, 0.3f, 0.42f, 0.6f, 0.64f, 0.45f, Paint.White(c.Alpha));
+        c.Shine(0.3f, 0.28f, 0.1f, 0.03f, 0.3f);
+    }
+
+    /// <summary>A wrapped present with a ribbon and a bow: the special offer.</summary>
+    public static void Gift(Canvas c)
+    {
+        c.Box(0.14f, 0.42f, 0.86f, 0.9f, 0.04f, c.Main);
+        c.Box(0.08f, 0.3f, 0.92f, 0.46f, 0.04f, Paint.Lighten(c.Main, 0.1f));
+        c.Circle(0.38f, 0.22f, 0.1f, c.Second);
+        c.Circle(0.62f, 0.22f, 0.1f, c.Second);
+        if (c.Outline) return;
+        c.Box(0.44f, 0.3f, 0.56f, 0.9f, 0.0f, c.Second);
+        c.Circle(0.38f, 0.22f, 0.05f, Paint.Shade(c.Second, 0.7f));
+        c.Circle(0.62f, 0.22f, 0.05f, Paint.Shade(c.Second, 0.7f));
+        c.Circle(0.5f, 0.28f, 0.06f, Paint.Lighten(c.Second, 0.2f));
+        c.Shine(0.3f, 0.5f, 0.1f, 0.04f, 0.35f);
+    }
+
     /// <summary>The generator crate: planks, a brace and metal corners.</summary>
     public static void Crate(Canvas c)
     {
@@ -235,6 +289,31 @@ internal static class GearShapes
         ItemShapes.Ball(c, 0.5f, 0.5f, 0.42f, c.Main);
         c.InkLine(0.3f, 0.52f, 0.45f, 0.66f, 0.1f, c.Second);
         c.InkLine(0.45f, 0.66f, 0.72f, 0.36f, 0.1f, c.Second);
+    }
+
+    /// <summary>A cogwheel on a ball: the settings mark.</summary>
+    public static void Cog(Canvas c)
+    {
+        ItemShapes.Ball(c, 0.5f, 0.5f, 0.44f, c.Main);
+        if (c.Outline) return;
+        var wheel = c.Second;
+        for (int i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var (dx, dy) = (MathF.Cos(a), MathF.Sin(a));
+            c.Line(0.5f + dx * 0.12f, 0.5f + dy * 0.12f, 0.5f + dx * 0.3f, 0.5f + dy * 0.3f, 0.1f, wheel);
+        }
+        c.Circle(0.5f, 0.5f, 0.21f, wheel);
+        c.Circle(0.5f, 0.5f, 0.085f, c.Main);
+    }
+
+    /// <summary>An "i" on a ball: the information mark.</summary>
+    public static void Info(Canvas c)
+    {
+        ItemShapes.Ball(c, 0.5f, 0.5f, 0.44f, c.Main);
+        c.InkCircle(0.5f, 0.3f, 0.065f, c.Second);
+        c.InkBox(0.44f, 0.42f, 0.56f, 0.74f, 0.03f, c.Second);
+        c.InkBox(0.38f, 0.68f, 0.62f, 0.75f, 0.02f, c.Second);
     }
 
     public static void Bubble(Canvas c)

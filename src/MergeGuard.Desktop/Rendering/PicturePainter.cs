@@ -70,6 +70,9 @@ internal sealed class PicturePainter
         Item("bow", GearShapes.Bow);
         Item("arrow", GearShapes.Arrow);
         Item("chest", GearShapes.Chest);
+        Item("chest_open", GearShapes.ChestOpen);
+        Item("play", GearShapes.Play);
+        Item("gift", GearShapes.Gift);
         Item("box", GearShapes.Crate);
         Item("anvil", GearShapes.Anvil);
         Item("tree", GearShapes.Tree);
@@ -81,6 +84,8 @@ internal sealed class PicturePainter
         _shapes["enemy"] = new Shape(FigureShapes.Enemy, Kind.Figure);
         Mark("cross", GearShapes.Cross);
         Mark("check", GearShapes.Check);
+        Mark("cog", GearShapes.Cog);
+        Mark("info", GearShapes.Info);
         Mark("bubble", GearShapes.Bubble);
         Mark("radial", ItemShapes.Radial);
         Surface("round", UiShapes.Round);
@@ -92,6 +97,8 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
+        Surface("map", MapShapes.Tile);
+        Surface("frame", MapShapes.Frame);
     }
 
     /// <summary>While false, the twinkles that move with time are left out (a cached picture gets them drawn over it).</summary>
@@ -117,7 +124,7 @@ internal sealed class PicturePainter
 
     /// <summary>True for shapes drawn as a disc, whose radial fill is a round pie.</summary>
     public static bool IsRound(string shape) =>
-        shape is "radial" or "circle" or "coin" or "bubble" or "cross" or "check";
+        shape is "radial" or "circle" or "coin" or "bubble" or "cross" or "check" or "cog" or "info";
 
     private void Item(string name, Action<Canvas> draw) => _shapes[name] = new Shape(draw, Kind.Item);
     private void Mark(string name, Action<Canvas> draw) => _shapes[name] = new Shape(draw, Kind.Mark);

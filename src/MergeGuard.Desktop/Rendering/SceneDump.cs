@@ -21,6 +21,20 @@ internal static class SceneDump
         Write(file, host, box);
     }
 
+    /// <summary>Writes the dump; returns an error message, or null when written.</summary>
+    public static string TryWrite(string path, GameHost host, in Letterbox box)
+    {
+        try
+        {
+            Write(path, host, box);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the scene dump {path}: {e.Message}";
+        }
+    }
+
     public static void Write(TextWriter output, GameHost host, in Letterbox box)
     {
         using var json = new JsonTextWriter(output) { Formatting = Formatting.Indented, CloseOutput = false };

@@ -2,7 +2,8 @@ namespace MergeGuard.Engine.Core;
 
 /// <summary>
 /// The single-instance managers of the running host. This is the one piece of static state: the host
-/// installs its registry when it starts and removes it when disposed, so nothing leaks between runs.
+/// installs its registry when it starts and removes it when disposed, so nothing leaks between runs. It is
+/// held per thread, so that simulations can run one host on each core.
 /// </summary>
 public sealed class SingletonRegistry
 {
@@ -10,7 +11,9 @@ public sealed class SingletonRegistry
 
     internal SingletonRegistry(GameHost host) => Host = host;
 
-    public static SingletonRegistry Current { get; private set; }
+    [ThreadStatic] private static SingletonRegistry _current;
+
+    public static SingletonRegistry Current => _current;
 
     public GameHost Host { get; }
 
@@ -37,10 +40,10 @@ public sealed class SingletonRegistry
 
     public void Clear() => _instances.Clear();
 
-    internal static void Install(SingletonRegistry registry) => Current = registry;
+    internal static void Install(SingletonRegistry registry) => _current = registry;
 
     internal static void Uninstall(SingletonRegistry registry)
     {
-        if (ReferenceEquals(Current, registry)) Current = null;
+        if (ReferenceEquals(_current, registry)) _current = null;
     }
 }

@@ -5,18 +5,29 @@ using Newtonsoft.Json;
 namespace MergeGuard.Engine.Storage;
 
 /// <summary>
-/// The durable store: one JSON object of key to string or integer in a single file. A flush writes a
-/// temporary file beside it, syncs it, keeps the current file as the backup and renames the temporary file
-/// into place, so a crash at any moment leaves either the old file, the new one, or at least the backup.
-/// Opening a file that does not read back as such an object moves it aside (it is never deleted), warns, and
-/// falls back to the backup, else to an empty store; <see cref="LoadedFrom"/>, <see cref="RecoveredFrom"/> and
+/// The durable store: one JSON object of key to string or integer in a single file.
+/// <para>
+/// A flush writes a temporary file beside it, syncs it and renames it into place, so a crash at any moment
+/// leaves a whole file. The first flush of a run first keeps the file as it was when the run opened it as the
+/// backup (and the backup before it as the second backup), later flushes leave the backups alone: a bad save
+/// can always be undone from either of the two previous starts. A flush with nothing changed writes nothing.
+/// </para>
+/// <para>
+/// Opening never deletes or overwrites what it finds. A file that does not read back as such an object is moved
+/// aside under a timestamped name and the backups are tried in turn; a readable file with damaged values (a
+/// number of the wrong kind, invalid UTF-8, text after the object) keeps its sound values, drops or mends the
+/// rest, and a copy of it is kept aside as it was. A folder, a named pipe or a link to nothing under one of the
+/// store's names is refused and left where it is. <see cref="LoadedFrom"/>, <see cref="RecoveredFrom"/> and
 /// <see cref="LoadWarnings"/> tell what happened.
+/// </para>
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
+    public const string SecondBackupSuffix = ".bak2";
     public const string CorruptSuffix = ".corrupt-";
+    public const string DamagedSuffix = ".damaged-";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
@@ -24,6 +35,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly List<string> _warnings = new();
     private readonly Action<string> _warn;
+    private bool _dirty;
+    private bool _backupsRotated;
 
     /// <param name="path">The store file, for example <c>&lt;data dir&gt;/store.json</c>; its folder is created.</param>
     /// <param name="warn">Receives each recovery warning as it happens (also kept in <see cref="LoadWarnings"/>).</param>
@@ -32,6 +45,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FilePath = System.IO.Path.GetFullPath(path);
         BackupPath = FilePath + BackupSuffix;
+        SecondBackupPath = FilePath + SecondBackupSuffix;
         TempPath = FilePath + TempSuffix;
         _warn = warn;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
@@ -40,37 +54,65 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public string FilePath { get; }
     public string BackupPath { get; }
+    public string SecondBackupPath { get; }
     public string TempPath { get; }
 
     public StoreLoadOrigin LoadedFrom { get; private set; }
 
     /// <summary>
     /// Null when the store opened normally (or was new); otherwise one sentence saying which file the values
-    /// came from and where the unreadable file was kept, fit for a log line or a notice to the player.
+    /// came from and what happened to the others, fit for a log line or a notice to the player.
     /// </summary>
     public string RecoveredFrom { get; private set; }
 
     public IReadOnlyList<string> LoadWarnings => _warnings;
+
+    /// <summary>True when values changed since the store was opened or last written.</summary>
+    public bool HasUnsavedChanges => _dirty;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetString(string key, string value) => _values[key] = value ?? "";
+    public void SetString(string key, string value) => Set(key, value ?? "");
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value) => Set(key, value);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _dirty |= _values.Count > 0;
+        _values.Clear();
+    }
 
-    /// <summary>Writes every value to disk, whether or not anything changed; throws <see cref="IOException"/> when it cannot.</summary>
+    private void Set(string key, object value)
+    {
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the values to disk when they changed. Throws <see cref="IOException"/> when it cannot (a read-only
+    /// folder, a full disk, a folder or pipe under one of the store's names); the files already there are then
+    /// as they were, and the values stay unsaved so that the next flush tries again.
+    /// </summary>
     public void Flush()
     {
+        if (!_dirty) return;
+        RefuseSpecial(FilePath);
+        RefuseSpecial(TempPath);
+        var rotate = !_backupsRotated && File.Exists(FilePath);
+        if (rotate)
+        {
+            RefuseSpecial(BackupPath);
+            RefuseSpecial(SecondBackupPath);
+        }
         try
         {
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
@@ -80,15 +122,27 @@ public sealed class FileKeyValueStore : IKeyValueStore
                     Write(writer);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            if (rotate)
+            {
+                if (File.Exists(BackupPath)) File.Move(BackupPath, SecondBackupPath, overwrite: true);
+                File.Move(FilePath, BackupPath, overwrite: true);
+            }
             File.Move(TempPath, FilePath, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
-            throw;
+            TryDeleteTemp();
+            throw new IOException($"The store {FilePath} cannot be written: {e.Message}", e);
         }
+        _backupsRotated = true;
+        _dirty = false;
         DirectorySync.Sync(System.IO.Path.GetDirectoryName(FilePath)!);
+    }
+
+    private static void RefuseSpecial(string path)
+    {
+        var kind = SpecialFile.Describe(path);
+        if (kind != null) throw new IOException($"{path} is {kind}; the store will not write over it.");
     }
 
     private void Write(JsonTextWriter writer)
@@ -108,75 +162,111 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private void Open()
     {
         // A temporary file is only ever a save that did not finish; the file it was meant to replace is intact.
-        TryDelete(TempPath);
+        TryDeleteTemp();
 
         var fileName = System.IO.Path.GetFileName(FilePath);
-        var backupName = System.IO.Path.GetFileName(BackupPath);
-        string keptAside = null;
-        if (File.Exists(FilePath))
+        var problems = new List<string>();
+        var candidates = new[] { FilePath, BackupPath, SecondBackupPath };
+        for (int i = 0; i < candidates.Length; i++)
         {
-            if (TryRead(FilePath, out var error))
+            var path = candidates[i];
+            var name = System.IO.Path.GetFileName(path);
+            var special = SpecialFile.Describe(path);
+            if (special != null)
             {
-                LoadedFrom = StoreLoadOrigin.StoreFile;
+                problems.Add($"{name} is {special} and was left alone");
+                Warn($"{path} is {special}; it is left alone and not read.");
+                continue;
+            }
+            if (!File.Exists(path))
+            {
+                if (i == 0) problems.Add($"{name} was missing");
+                continue;
+            }
+            var mended = new List<string>();
+            if (TryRead(path, mended, out var error))
+            {
+                if (mended.Count > 0) KeepDamagedCopy(path, mended);
+                // A recovered or mended store is written back at the next flush even if nothing else changes.
+                _dirty = i > 0 || mended.Count > 0;
+                if (i == 0 && problems.Count == 0)
+                {
+                    LoadedFrom = StoreLoadOrigin.StoreFile;
+                    if (mended.Count > 0) RecoveredFrom = $"Some values in {name} were damaged and were mended.";
+                    return;
+                }
+                LoadedFrom = StoreLoadOrigin.Backup;
+                RecoveredFrom = $"Restored from the backup {name}: {string.Join(", ", problems)}.";
+                Warn($"The store was restored from {path}: {string.Join(", ", problems)}.");
                 return;
             }
-            keptAside = MoveAside(FilePath);
-            Warn($"The store file {FilePath} could not be read ({error}); it was kept as {keptAside}.");
+            var aside = MoveAside(path, CorruptSuffix);
+            problems.Add(aside == null
+                ? $"{name} was unreadable"
+                : $"{name} was unreadable and is kept as {System.IO.Path.GetFileName(aside)}");
+            Warn(aside == null
+                ? $"The store file {path} could not be read ({error}) nor moved aside; it is left where it is."
+                : $"The store file {path} could not be read ({error}); it was kept as {aside}.");
         }
 
-        var what = keptAside == null
-            ? $"{fileName} was missing"
-            : $"{fileName} was unreadable and is kept as {System.IO.Path.GetFileName(keptAside)}";
-        if (File.Exists(BackupPath))
-        {
-            if (TryRead(BackupPath, out var error))
-            {
-                LoadedFrom = StoreLoadOrigin.Backup;
-                RecoveredFrom = $"Restored from the backup {backupName}: {what}.";
-                Warn($"The store was restored from {BackupPath}: {what}.");
-                return;
-            }
-            var backupAside = MoveAside(BackupPath);
-            Warn($"The store backup {BackupPath} could not be read ({error}); it was kept as {backupAside}.");
-            what += $", and the backup was unreadable and is kept as {System.IO.Path.GetFileName(backupAside)}";
-        }
-        else if (keptAside == null)
+        if (problems.Count == 1 && problems[0] == $"{fileName} was missing")
         {
             LoadedFrom = StoreLoadOrigin.NewStore;
             return;
         }
-
         LoadedFrom = StoreLoadOrigin.EmptyAfterFailure;
-        RecoveredFrom = $"Started with an empty store: {what}.";
-        Warn($"The store starts empty: {what}.");
+        _dirty = true;
+        RecoveredFrom = $"Started with an empty store: {string.Join(", ", problems)}.";
+        Warn($"The store starts empty: {string.Join(", ", problems)}.");
     }
 
-    // Fills the values only when the whole file is a well-formed object of strings and 32-bit integers;
-    // anything else (empty, cut short, another shape, invalid UTF-8) counts as unreadable.
-    private bool TryRead(string path, out string error)
+    // Fills the values when the file holds a well-formed object; values that are not a text or a 32-bit integer
+    // are mended (an integer too big is clamped) or dropped, invalid UTF-8 is replaced and text after the object
+    // ignored, each with a line in <paramref name="mended"/>. Anything else (empty, cut short, another shape)
+    // counts as unreadable and changes nothing.
+    private bool TryRead(string path, List<string> mended, out string error)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            using var text = new StreamReader(path, StrictUtf8, detectEncodingFromByteOrderMarks: true);
-            using var reader = new JsonTextReader(text)
+            var bytes = File.ReadAllBytes(path);
+            string text;
+            try
+            {
+                text = StrictUtf8.GetString(bytes);
+            }
+            catch (DecoderFallbackException)
+            {
+                text = Utf8.GetString(bytes);
+                mended.Add("invalid UTF-8 bytes were replaced");
+            }
+            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+            using var reader = new JsonTextReader(new StringReader(text))
             {
                 DateParseHandling = DateParseHandling.None,
                 FloatParseHandling = FloatParseHandling.Double,
             };
-            error = ReadObject(reader, values);
+            error = ReadObject(reader, values, mended);
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        catch (JsonException e)
         {
             error = e.Message;
         }
-        if (error != null) return false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+        }
+        if (error != null)
+        {
+            mended.Clear();
+            return false;
+        }
         _values.Clear();
         foreach (var pair in values) _values[pair.Key] = pair.Value;
         return true;
     }
 
-    private static string ReadObject(JsonTextReader reader, Dictionary<string, object> values)
+    private static string ReadObject(JsonTextReader reader, Dictionary<string, object> values, List<string> mended)
     {
         if (!NextToken(reader)) return "the file is empty";
         if (reader.TokenType != JsonToken.StartObject) return $"expected an object but found {reader.TokenType}";
@@ -194,11 +284,29 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 case JsonToken.Integer when reader.Value is long l && l >= int.MinValue && l <= int.MaxValue:
                     values[key] = (int)l;
                     break;
+                case JsonToken.Integer:
+                    var big = reader.Value is long n ? n : reader.Value is System.Numerics.BigInteger b && b.Sign < 0 ? long.MinValue : long.MaxValue;
+                    values[key] = big < 0 ? int.MinValue : int.MaxValue;
+                    mended.Add($"\"{key}\" held {reader.Value}, too big for a whole number; it was set to {values[key]}");
+                    break;
+                case JsonToken.StartObject:
+                case JsonToken.StartArray:
+                    var kind = reader.TokenType;
+                    reader.Skip();
+                    if (reader.TokenType is not (JsonToken.EndObject or JsonToken.EndArray))
+                        return "the file ends inside the object";
+                    mended.Add($"\"{key}\" held an {(kind == JsonToken.StartObject ? "object" : "array")}; it was dropped");
+                    break;
                 default:
-                    return $"the value of \"{key}\" is not a text or a 32-bit integer ({reader.TokenType}, {Where(reader)})";
+                    mended.Add($"\"{key}\" held {reader.TokenType} {reader.Value}, not a text or a whole number; it was dropped");
+                    break;
             }
         }
-        return NextToken(reader) ? $"unexpected content after the object ({Where(reader)})" : null;
+        if (NextTokenSafe(reader, out var trailingError))
+            mended.Add($"text after the stored values was ignored ({Where(reader)})");
+        else if (trailingError != null)
+            mended.Add($"text after the stored values was ignored ({trailingError})");
+        return null;
     }
 
     private static bool NextToken(JsonTextReader reader)
@@ -208,14 +316,58 @@ public sealed class FileKeyValueStore : IKeyValueStore
         return false;
     }
 
+    private static bool NextTokenSafe(JsonTextReader reader, out string error)
+    {
+        error = null;
+        try
+        {
+            return NextToken(reader);
+        }
+        catch (JsonReaderException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
     private static string Where(JsonTextReader reader) => $"line {reader.LineNumber}, position {reader.LinePosition}";
 
-    private static string MoveAside(string path)
+    private void KeepDamagedCopy(string path, List<string> mended)
+    {
+        string copy = null;
+        try
+        {
+            copy = AsideName(path, DamagedSuffix);
+            File.Copy(path, copy, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            copy = null;
+        }
+        foreach (var line in mended) Warn($"The store file {path} was damaged: {line}.");
+        if (copy != null) Warn($"The damaged store file was copied to {copy} as it was.");
+    }
+
+    // Null when the file cannot be moved (a read-only folder): it then stays where it is, untouched.
+    private static string MoveAside(string path, string suffix)
+    {
+        try
+        {
+            var aside = AsideName(path, suffix);
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string AsideName(string path, string suffix)
     {
         var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = path + CorruptSuffix + stamp;
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}{CorruptSuffix}{stamp}-{n}";
-        File.Move(path, aside);
+        var aside = path + suffix + stamp;
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{suffix}{stamp}-{n}";
         return aside;
     }
 
@@ -225,11 +377,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _warn?.Invoke(text);
     }
 
-    private static void TryDelete(string path)
+    private void TryDeleteTemp()
     {
         try
         {
-            File.Delete(path);
+            if (SpecialFile.Describe(TempPath) == null && File.Exists(TempPath)) File.Delete(TempPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,6 +8,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public int FlushCount { get; private set; }
 
+    public IEnumerable<string> Keys() => _strings.Keys.Concat(_ints.Keys);
+
     public bool HasKey(string key) => _strings.ContainsKey(key) || _ints.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>

@@ -6,12 +6,12 @@ public enum StoreLoadOrigin
     /// <summary>No store file and no backup: a first start.</summary>
     NewStore,
 
-    /// <summary>The store file itself, read without trouble.</summary>
+    /// <summary>The store file itself (possibly with damaged values mended; see the load warnings).</summary>
     StoreFile,
 
-    /// <summary>The store file was missing or unreadable; the previous good file was used.</summary>
+    /// <summary>The store file was missing, unreadable or refused; an earlier good file was used.</summary>
     Backup,
 
-    /// <summary>The store file was unreadable and so was the backup (or there was none): the store starts empty.</summary>
+    /// <summary>The store file was unreadable and so were the backups (or there were none): the store starts empty.</summary>
     EmptyAfterFailure,
 }

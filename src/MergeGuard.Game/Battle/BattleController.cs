@@ -142,7 +142,7 @@ public sealed class BattleController : Component
         if (!profile.IsUnlockedSpecial && !profile.IsReceivedSpecial)
         {
             ui?.ShowIconSpecialOffer();
-            if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Show(PopupType.SpecialOffer);
+            ui?.ShowPopupSpecialOffer();
         }
     }
 

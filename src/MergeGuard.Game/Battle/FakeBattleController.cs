@@ -63,25 +63,42 @@ public sealed class FakeBattleController : Component
         if (_panelFakeBattle != null) _panelFakeBattle.Active = true;
         if (_txtHealth != null)
         {
-            var full = _curMap.HeallthFence.ToString(CultureInfo.CurrentCulture);
+            var full = Utilities.General(_curMap.HeallthFence);
             _txtHealth.Text = full + "/" + full;
         }
         _enemies ??= new List<EnemyBase>();
 
-        var team = profile.TeamBattle;
-        for (int i = 0; i < team.Count; i++)
-        {
-            var h = team[i];
-            if (h < 0 || h >= _heroesPfb.Count || h >= profile.HeroesData.Count || i >= _posHero.Count) continue;
-            var hero = _heroesPfb[h];
-            hero.Setup(true);
-            hero.Node.Position = _posHero[i].Position;
-        }
+        FollowLineUp(setupAll: true);
 
         _threadSpawn?.Cancel();
         _threadSpawn = Host.Scheduler.Start(SpawnLoop());
         _threadGold?.Cancel();
         _threadGold = Host.Scheduler.Start(GoldLoop());
+    }
+
+    /// <summary>
+    /// Puts the line-up's figures on their slots' positions: a hero that joined comes in, one that moved takes
+    /// its new place, and one that left the line-up is hidden. Each hero is placed at its first slot only;
+    /// <paramref name="setupAll"/> sets every figure up afresh, as the start of the idle battle does.
+    /// </summary>
+    public void FollowLineUp(bool setupAll = false)
+    {
+        var profile = Profile;
+        var team = profile.TeamBattle ?? new List<int>();
+        for (int h = 0; h < _heroesPfb.Count; h++)
+        {
+            var slot = h < profile.HeroesData.Count ? team.IndexOf(h) : -1;
+            var hero = _heroesPfb[h];
+            if (slot < 0 || slot >= _posHero.Count)
+            {
+                if (!hero.IsShown) continue;
+                hero.Seek?.ResetTarget();
+                hero.Hiden();
+                continue;
+            }
+            if (setupAll || !hero.IsShown) hero.Setup(true);
+            hero.Node.Position = _posHero[slot].Position;
+        }
     }
 
     private IEnumerator SpawnLoop()

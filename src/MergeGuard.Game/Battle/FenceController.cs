@@ -86,6 +86,8 @@ public sealed class FenceController : Component
     /// <summary>"350/1000": both numbers in the general format, made as one string.</summary>
     public static string HealthText(float hp, float max)
     {
+        hp = Utilities.ForDisplay(hp);
+        max = Utilities.ForDisplay(max);
         Span<char> buffer = stackalloc char[64];
         var culture = CultureInfo.CurrentCulture;
         if (!hp.TryFormat(buffer, out var a, default, culture)) return hp.ToString(culture) + "/" + max.ToString(culture);

@@ -18,7 +18,7 @@ public static class BoardViews
     {
         var size = new Vector2(pitch * 0.96f, pitch * 0.96f);
         var bg = parent.Add(new Sprite("Cell_" + index, "ui/cell") { LocalPosition = localPosition, Size = size });
-        var locked = bg.Add(new Sprite("Lock", "ui/cell_locked") { Size = size, Tint = new Color(0.62f, 0.58f, 0.55f) });
+        var locked = bg.Add(new Sprite("Lock", "ui/cell_locked") { Size = size, Tint = new Color(0.62f, 0.58f, 0.55f), HitTestable = true });
         locked.Add(new Sprite("LockIcon", "ui/lock") { Size = new Vector2(pitch * 0.42f, pitch * 0.42f) });
         locked.Active = false;
         var icon = bg.Add(new Sprite("Icon") { Size = new Vector2(pitch * 0.5f, pitch * 0.5f) });

@@ -261,6 +261,8 @@ public sealed class MergeBoardController : Component
         item.HidenHighlighAndOutline();
         item.SetUnlockedView();
         item.Cell = null;
+        // Pending flights and swaps of this view check its version; a removed view must never land.
+        item.Version++;
         item.Node.Active = false;
         item.Node.Name = "Pooled";
         switch (item)

@@ -22,6 +22,9 @@ public sealed class MergeBoardManager : Component
     public const float SetupDelay = 0.2f;
 
     public MergeBoardController _mergeBoardController;
+
+    /// <summary>The test screen's board: its cells are set up by the test tools, not from the chapter table.</summary>
+    public bool IsTestBoard;
     public TimeRefillController _timeRefillController;
 
     /// <summary>The board page: the grid and the strip beside it where the quest board stands.</summary>
@@ -80,7 +83,7 @@ public sealed class MergeBoardManager : Component
 
     protected override void Start()
     {
-        SetupBoard();
+        if (!IsTestBoard) SetupBoard();
         UpdateResource(null);
     }
 

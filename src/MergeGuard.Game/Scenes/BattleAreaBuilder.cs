@@ -89,6 +89,8 @@ public static class BattleAreaBuilder
             fake._heroesPfb.Add(BuildHero(idleHeroes, idleArrows, h, battle, fake, tables.Settings));
         }
 
+        SkillBarBuilder.Build(area, battle, tables);
+
         var numbers = area.Add(new Node("DamageNumbers"));
         battle._damageNumbers = numbers.AddComponent<DamageNumbers>();
 
@@ -104,16 +106,24 @@ public static class BattleAreaBuilder
         return icons;
     }
 
-    /// <summary>The screen-wide fader, above everything; it swallows taps while a mode switch runs.</summary>
-    public static UIFaderController BuildFader(Node screen, ScreenInfo info, UIMainModes modes)
+    /// <summary>
+    /// The screen-wide fader, above everything. Only its battle-area part takes taps while a mode switch
+    /// runs: the board below stays playable (a drag in progress carries on) while the battle changes stage.
+    /// </summary>
+    public static UIFaderController BuildFader(Node screen, MainLayout layout, UIMainModes modes)
     {
         var fader = screen.Add(new Sprite("Fader", "ui/fader")
         {
-            Size = info.Size,
+            Size = screen.Size,
             Tint = Color.Black,
-            HitTestable = true,
             Opacity = 0,
             Active = false,
+        });
+        fader.Add(new Node("InputBlock")
+        {
+            LocalPosition = layout.BattleCenter,
+            Size = layout.BattleSize,
+            HitTestable = true,
         });
         var controller = fader.AddComponent<UIFaderController>();
         modes._fadeController = controller;

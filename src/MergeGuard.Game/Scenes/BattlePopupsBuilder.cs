@@ -57,6 +57,7 @@ public static class BattlePopupsBuilder
         p._txtTitle = UiLayout.Text(p.board, "TxtTitle", new Vector2(0, 2.2f), "", 0.6f, new Vector2(7.4f, 0.9f));
         p._rewardViews.AddRange(Rows(p.board, rows, 0.3f));
         p._btnBattle = UiLayout.Button(p.board, "BtnBattle", new Vector2(0, -2.0f), new Vector2(3.2f, 1f), "Battle", "ui/button_green");
+        p._btnClose = UiLayout.Button(p.board, "BtnClose", new Vector2(3.55f, 2.55f), new Vector2(0.7f, 0.7f), null, "ui/close");
         return p;
     }
 

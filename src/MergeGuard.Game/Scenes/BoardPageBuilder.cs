@@ -4,6 +4,7 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board;
 using MergeGuard.Game.Board.Energy;
 using MergeGuard.Game.Core;
+using MergeGuard.Game.Services.Debug;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 
@@ -21,7 +22,14 @@ public static class BoardPageBuilder
     /// <summary>Height of the row under the grid that holds the selected item's name and the sell button.</summary>
     public const float InfoRowHeight = 0.6f;
 
-    public static MergeBoardManager Build(Node screen, MainLayout layout, UIManager ui)
+    /// <summary>Width of the column beside the test board that holds its read-out.</summary>
+    public const float TestReadoutWidth = 3.1f;
+
+    /// <summary>
+    /// With <paramref name="testBoard"/> the grid is the test screen's square board, moved left to leave
+    /// room for the read-out, and the chapter layout is left to the test tools.
+    /// </summary>
+    public static MergeBoardManager Build(Node screen, MainLayout layout, UIManager ui, bool testBoard = false)
     {
         var host = screen.Host;
         var top = layout.BattleBottom;
@@ -42,13 +50,16 @@ public static class BoardPageBuilder
 
         var config = GameConfigManager.Instance;
         int rows = config != null ? config.MaxRow : 7, cols = config != null ? config.MaxCol : 8;
+        if (testBoard) rows = cols = CheatDataController.BoardSide;
         var pitch = MainLayout.CellSize;
         var gridTop = layout.BoardTop;
         var gridBottom = layout.BoardBottom + InfoRowHeight;
-        var scale = Math.Min(1f, Math.Min((gridTop - gridBottom) / (rows * pitch), (layout.Width - 0.3f) / (cols * pitch)));
+        var gridWidth = layout.Width - 0.3f - (testBoard ? TestReadoutWidth + 0.1f : 0f);
+        var gridX = testBoard ? -layout.Width / 2 + 0.15f + gridWidth / 2 : 0f;
+        var scale = Math.Min(1f, Math.Min((gridTop - gridBottom) / (rows * pitch), gridWidth / (cols * pitch)));
         var grid = page.Add(new Node("Board")
         {
-            LocalPosition = new Vector2(0, (gridTop + gridBottom) / 2) - pageCenter,
+            LocalPosition = new Vector2(gridX, (gridTop + gridBottom) / 2) - pageCenter,
             Scale = new Vector2(scale, scale),
         });
         var controller = grid.AddComponent(new MergeBoardController
@@ -87,6 +98,7 @@ public static class BoardPageBuilder
             _mergeBoardController = controller,
             _boardArea = page,
             _txtSelected = selected,
+            IsTestBoard = testBoard,
         });
         controller.Manager = manager;
         if (ui != null)
@@ -102,19 +114,29 @@ public static class BoardPageBuilder
         return manager;
     }
 
-    /// <summary>The refill countdown sits under the energy counter; it keeps running whichever tab is shown.</summary>
+    /// <summary>
+    /// The refill countdown hangs from the energy counter's lower edge on a dark tag of its own, so it reads
+    /// over any battle background; it keeps running whichever tab is shown.
+    /// </summary>
     private static TimeRefillController BuildEnergyCountdown(UIManager ui, Node fallbackParent)
     {
         var parent = ui?.IconEng?.Parent ?? fallbackParent;
-        var text = parent.Add(new Label("TxtTimeRefill", "")
+        var tag = parent.Add(new Sprite("TimeRefillTag", "ui/pill")
         {
-            LocalPosition = new Vector2(0.2f, -0.43f),
-            FontSize = 0.24f,
-            Size = new Vector2(1.4f, 0.3f),
+            LocalPosition = new Vector2(0.24f, -0.38f),
+            Size = new Vector2(1.3f, 0.34f),
+            Tint = new Color(0.1f, 0.12f, 0.22f, 0.92f),
+            Active = false,
+        });
+        var text = tag.Add(new Label("TxtTimeRefill", "")
+        {
+            FontSize = 0.26f,
+            Size = new Vector2(1.2f, 0.3f),
             Color = new Color(0.85f, 0.95f, 1f),
         });
         text.Active = false;
-        return parent.Add(new Node("TimeRefill")).AddComponent(new TimeRefillController { _txtTimeRefill = text });
+        return parent.Add(new Node("TimeRefill"))
+            .AddComponent(new TimeRefillController { _txtTimeRefill = text, _timeRefillTag = tag });
     }
 
     private static void BuildCooldownPopup(UIPopupManager popups, ScreenInfo screenInfo)

@@ -20,6 +20,7 @@ public static class LoadingScreen
         var managers = host.Root.Add(new Node("GameManager"));
         var game = managers.AddComponent(new GameManager { IsCheat = options.IsCheat });
         var profiles = managers.Add(new Node("UserProfileManager")).AddComponent<UserProfileManager>();
+        profiles.BeginStartup();
         var config = host.Root.Add(new Node("GameConfigManager")).AddComponent<GameConfigManager>();
         host.Root.Add(new Node("AudioManager")).AddComponent<AudioManager>();
         content.ApplyTo(game, config, profiles, host.Pictures);
@@ -53,6 +54,8 @@ public static class LoadingScreen
         var ads = uiNode.Add(new Sprite("LoadingAds", "ui/dim") { Size = host.Screen.Size, HitTestable = true });
         ads.Add(new Label("Text", "Loading advert...") { FontSize = 0.5f, Size = new Vector2(8, 0.8f) });
         ads.Active = false;
+
+        StoreWarningNotice.Build(host);
 
         var loading = uiNode.AddComponent<UILoading>();
         loading._splash = splash;

@@ -1,5 +1,8 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using System.Numerics;
+using MergeGuard.Game.Core.Content;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Screen;
 
 namespace MergeGuard.Game.Scenes;
@@ -25,15 +28,38 @@ public static class MainScreen
         var popups = PopupLayerBuilder.Build(screen, host.Screen);
         BattlePopupsBuilder.Build(popups, host.Screen);
         MapsPopupBuilder.Build(popups, host.Screen);
-        var board = BoardPageBuilder.Build(screen, layout, ui);
-        QuestBoardBuilder.Build(screen, layout, board, ui);
+        var board = BoardPageBuilder.Build(screen, layout, ui, testBoard: cheat);
+        if (cheat) TestBoardBuilder.Build(screen, layout, board);
+        else QuestBoardBuilder.Build(screen, layout, board, ui);
         CollectQuestPopupBuilder.Build(screen);
         InventoryPopupBuilder.Build(screen, board);
         SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
+        SpecialOfferBuilder.Build(screen, layout, popups, ui, host.GetService<GameContent>()?.SpecialOffer);
+        var afkReward = AfkRewardPopupBuilder.Build(popups, host.Screen);
+        SettingsPopupBuilder.Build(popups, host.Screen);
+        InfoItemsPopupBuilder.Build(popups, host.Screen);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
         BattleAreaBuilder.BuildExpIcons(screen, modes);
-        BattleAreaBuilder.BuildFader(screen, host.Screen, modes);
+        MainButtonsBuilder.Build(screen, layout, ui);
+        AfkRewardPopupBuilder.BuildFlightLayer(screen, afkReward);
+        BattleAreaBuilder.BuildFader(screen, layout, modes);
+        BuildToast(screen, layout);
+    }
+
+    /// <summary>The fading message for taps that do nothing; on top of everything, over the board's upper rows.</summary>
+    private static void BuildToast(Node screen, MainLayout layout)
+    {
+        var toast = screen.Add(new Sprite("Toast", "ui/pill")
+        {
+            LocalPosition = new Vector2(0, layout.BoardTop - 1.3f),
+            Size = new Vector2(7.6f, 0.86f),
+            Tint = new Color(0.12f, 0.12f, 0.18f, 0.92f),
+            Active = false,
+            Opacity = 0,
+        });
+        var text = toast.Add(new Label("TxtMessage", "") { FontSize = 0.38f, Size = new Vector2(7.2f, 0.6f) });
+        toast.AddComponent(new UIToast { _txtMessage = text });
     }
 }

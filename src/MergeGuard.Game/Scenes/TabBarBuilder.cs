@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board;
+using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Tabs;
 
@@ -33,7 +34,9 @@ public static class TabBarBuilder
         var pages = new List<Node>();
         for (int i = 0; i < Titles.Length; i++)
         {
-            Node page = i == UITabController.BoardTabIndex && board != null ? board.Node : PlaceholderPage(screen, Titles[i], pageCenter, pageSize);
+            Node page = i == UITabController.BoardTabIndex && board != null ? board.Node
+                : i == UITabController.HeroTabIndex ? HeroTabBuilder.Build(screen, pageCenter, pageSize)
+                : OwnPage(screen, i, pageCenter, pageSize) ?? PlaceholderPage(screen, Titles[i], pageCenter, pageSize);
             var button = TabButton(bar, "Tab_" + Titles[i], Titles[i], i, width, layout.Width);
             var tab = button.AddComponent(new UITabController { _imageBtn = button, _tabActive = page });
             button.AddListener(tab.OnClick);
@@ -75,6 +78,16 @@ public static class TabBarBuilder
             Size = new Vector2(0.62f, 0.62f),
         });
         return button;
+    }
+
+    /// <summary>The page a tab's own screen builds, or null while the tab has none.</summary>
+    private static Node OwnPage(Node screen, int index, Vector2 center, Vector2 size)
+    {
+        var content = screen.Host?.GetService<GameContent>();
+        if (content == null) return null;
+        if (index == UITabController.ShopTabIndex) return ShopPageBuilder.Build(screen, center, size, content.ShopDatas).Node;
+        if (index == UITabController.SummonTabIndex) return SummonsPageBuilder.Build(screen, center, size, content.Chests).Node;
+        return null;
     }
 
     private static Node PlaceholderPage(Node screen, string title, Vector2 center, Vector2 size)

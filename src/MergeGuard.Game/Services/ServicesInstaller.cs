@@ -4,11 +4,12 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.Services.Social;
+using MergeGuard.Game.Services.Store;
 
 namespace MergeGuard.Game.Services;
 
 /// <summary>
-/// Puts the advert, analytics and social managers under the long-lived managers' node. Platform
+/// Puts the advert, analytics and social managers (and the store the shop buys through) under the long-lived managers' node. Platform
 /// services already set on the host are kept (a test or another host may bring its own); any that are
 /// missing get the simulated desktop ones.
 /// </summary>
@@ -20,6 +21,7 @@ public static class ServicesInstaller
         AdServiceFor(host);
         AnalyticsServiceFor(host);
         SocialServiceFor(host);
+        StoreServiceFor(host);
         managers.Add(new Node(nameof(AnalyticsManager))).AddComponent<AnalyticsManager>();
         managers.Add(new Node(nameof(SocialManager))).AddComponent<SocialManager>();
         managers.Add(new Node(nameof(AdsManager))).AddComponent<AdsManager>();
@@ -57,6 +59,24 @@ public static class ServicesInstaller
         var service = host.GetService<ISocialService>();
         if (service != null) return service;
         service = new SimulatedSocialService(host.Log);
+        host.SetService(service);
+        return service;
+    }
+
+    public static StoreSettings StoreSettingsFor(GameHost host)
+    {
+        var settings = host.GetService<StoreSettings>();
+        if (settings != null) return settings;
+        settings = StoreSettings.Load(host);
+        host.SetService(settings);
+        return settings;
+    }
+
+    public static IStoreService StoreServiceFor(GameHost host)
+    {
+        var service = host.GetService<IStoreService>();
+        if (service != null) return service;
+        service = new SimulatedStoreService(host, StoreSettingsFor(host));
         host.SetService(service);
         return service;
     }

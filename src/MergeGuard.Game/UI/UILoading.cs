@@ -1,6 +1,7 @@
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
 using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Singletons;
 
 namespace MergeGuard.Game.UI;
@@ -29,6 +30,7 @@ public sealed class UILoading : SingletonMonoAwake<UILoading>
             Host.LoadSceneAsync(NextScene, () =>
             {
                 if (_splash != null) _splash.Active = false;
+                if (UserProfileManager.IsInstanceValid()) UserProfileManager.Instance.FinishStartup();
             }));
     }
 

@@ -7,9 +7,12 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Battle;
 using MergeGuard.Game.Core.Singletons;
+using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Engine.Platform;
+using MergeGuard.Game.Services.Ads;
 
 namespace MergeGuard.Game.UI;
 
@@ -26,7 +29,12 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public Label _txtPrestige;
     public Label _txtHard;
     public Label _txtLevel;
+    public Label _txtKeys;
     public Button BtnQuit;
+    public Button BtnSettings;
+    public Button BtnInfoItems;
+
+    private bool _afkRewardShown;
 
     /// <summary>The sell button of the selected board item.</summary>
     public Button BtnSell;
@@ -54,10 +62,59 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         Host.SetService<IBackHandler>(this);
         UpdateCurrency();
         BtnQuit?.AddListener(OnQuitClick);
+        BtnSettings?.AddListener(() => OnSettingsClick(false));
+        BtnInfoItems?.AddListener(() => OnInfoItemsClick(false));
         _modes?.StartMainScreen();
+        StartPopups();
     }
 
-    public void OnBattleClick(bool isStart) => _modes?.OnBattleClick(isStart);
+    /// <summary>After the battle has started: the summon tutorial when it is due, else the idle reward once the upgrade step is done.</summary>
+    private void StartPopups()
+    {
+        var p = UserProfileManager.Instance.UserProfile;
+        var tut = p.TutData ?? new TutorialData();
+        if (!tut.IsSummonsTut && p.Keys > 0)
+        {
+            FunctionCommon.DelayTime(0.5f, PointTutorialAtSummonTab);
+            return;
+        }
+        if (tut.IsUpgradeTut) ShowAfkReward();
+    }
+
+    // The tutorial's pointer at the summon tab (and the tab bar's layout switched off) goes here.
+    private void PointTutorialAtSummonTab()
+    {
+    }
+
+    /// <summary>Stamps the return time and opens the idle reward when the time away pays anything, at most once per start.</summary>
+    public void ShowAfkReward()
+    {
+        var p = UserProfileManager.Instance.UserProfile;
+        if (p.TimeStart > 0) p.TimeLast = Host.Clock.LocalNow.Ticks;
+        if (p.TimeStart >= p.TimeLast) return;
+        if (_afkRewardShown || AfkRewardAmounts().IsEmpty) return;
+        _afkRewardShown = true;
+        UIPopupManager.Instance?.Show(PopupType.AfkReward);
+    }
+
+    /// <summary>What the profile's time away pays on the current stage.</summary>
+    public AfkRewardAmounts AfkRewardAmounts()
+    {
+        var rows = GameConfigManager.IsInstanceValid() ? GameConfigManager.Instance.AfkRewardDatas : null;
+        var maxHours = GameManager.IsInstanceValid() ? GameManager.Instance.MaxTimeAfkReward : 4.0;
+        return UI.Popups.AfkRewardAmounts.For(UserProfileManager.Instance.UserProfile, CurrentStageOrNull(), rows, maxHours);
+    }
+
+    /// <summary>The current stage record, or null when the profile points past the content.</summary>
+    public StageData CurrentStageOrNull()
+    {
+        var p = UserProfileManager.Instance.UserProfile;
+        if (Host.Content == null || !Host.Content.Exists(UserProfile.MapName(p.IdxCurMap))) return null;
+        var stages = p.CurMap?.StageDatas;
+        return stages != null && p.IdxCurStage >= 0 && p.IdxCurStage < stages.Count ? stages[p.IdxCurStage] : null;
+    }
+
+    public void OnBattleClick(bool isStart, bool closeAllPopups = false) => _modes?.OnBattleClick(isStart, closeAllPopups);
     public void OnHomeClick(bool isStart) => _modes?.OnHomeClick(isStart);
     public void InitBattle() => _modes?.InitBattle();
     public void InitHome() => _modes?.InitHome();
@@ -75,6 +132,29 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         if (BtnSpecialOffer != null) BtnSpecialOffer.Active = true;
     }
 
+    private bool _offerPopupPending;
+
+    /// <summary>
+    /// Opens the offer popup once the battle set-up that asked for it is over. The start of the game sets the
+    /// battle up twice in one frame with a popup close between; opened at once, the offer would be closed again.
+    /// </summary>
+    public void ShowPopupSpecialOffer()
+    {
+        if (_offerPopupPending) return;
+        _offerPopupPending = true;
+        Host.Scheduler.Start(OpenOfferAfterSetUp());
+    }
+
+    private System.Collections.IEnumerator OpenOfferAfterSetUp()
+    {
+        yield return null;
+        _offerPopupPending = false;
+        var popups = UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
+        var profile = UserProfileManager.Instance.UserProfile;
+        if (popups == null || profile.IsUnlockedSpecial || profile.IsReceivedSpecial || popups.IsShown(PopupType.SpecialOffer)) yield break;
+        popups.Show(PopupType.SpecialOffer);
+    }
+
     public void UpdateCurrency()
     {
         var p = UserProfileManager.Instance.UserProfile;
@@ -82,6 +162,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         if (_txtPrestige != null) _txtPrestige.Text = Utilities.GetNumberAbbreviation(p.PrestigeCurrency);
         if (_txtHard != null) _txtHard.Text = Utilities.GetNumberAbbreviation(p.HardCurrency);
         if (_txtLevel != null) _txtLevel.Text = Utilities.GetNumberAbbreviation(p.Exp);
+        if (_txtKeys != null) _txtKeys.Text = Utilities.GetNumberAbbreviation(p.Keys);
     }
 
     /// <summary>"+value" rising 0.2 units from a resource icon over 0.3 s, then cleared.</summary>
@@ -91,7 +172,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         var t = _txtResourceBonus;
         t.DoKill();
         t.Position = posIconResource.Position;
-        t.Text = "+" + value;
+        t.Text = "+" + Utilities.General(value);
         t.SetAsLastSibling();
         t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
             .OnComplete(() => t.Text = "");
@@ -114,6 +195,13 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public void OnSellBtnClick(ItemBase itemTarget)
     {
         if (itemTarget == null || itemTarget.MergeBoard == null) return;
+        // An item on its way to a cell (a swap, a spawn) is placed by its flight when it lands; selling it first
+        // would leave that landing to put a pooled view on the board.
+        if (!itemTarget.IsReady)
+        {
+            UIToast.Post(UIToast.WaitForLanding);
+            return;
+        }
         UserProfileManager.Instance.UserProfile.HardCurrency += 1;
         if (BtnSell != null) BtnSell.Active = false;
         itemTarget.MergeBoard.RemoveItem(itemTarget, true);
@@ -121,12 +209,27 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         UpdateCurrency();
     }
 
-    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    /// <summary>
+    /// Back closes what is on top: an advert on screen first (early, so it pays nothing; left playing, it would
+    /// go on to pay while the player believed it closed), else the top popup; with none open it asks before
+    /// quitting. A battle result has no way on but its own button (closing it would leave the battle ended and
+    /// empty), so back presses that button.
+    /// </summary>
     public void OnBack()
     {
+        if (Host.GetService<IAdService>() is SimulatedAdService { FullScreenShowing: { } advert })
+        {
+            advert.Close();
+            return;
+        }
         var popups = UIPopupManager.Instance;
-        if (popups != null && popups.TopPopup != null) popups.Hiden();
-        else OnQuitClick();
+        switch (popups?.TopPopup)
+        {
+            case null: OnQuitClick(); break;
+            case UILosePopup lose: lose.OnHomeClick(); break;
+            case UIWinPopup win: win.OnNextClick(); break;
+            default: popups.Hiden(); break;
+        }
     }
 
     private void OnQuitClick()

@@ -64,7 +64,7 @@ public sealed class ResultPopupTests
     }
 
     [Fact]
-    public void The_lose_popup_shows_one_experience_entry_and_its_home_button_pays_it_after_the_stage_reset()
+    public void The_lose_popup_shows_one_experience_entry_and_its_home_button_pays_it_after_the_stage_reset_and_leaves_no_popup()
     {
         using var h = new BattleHarness(f =>
         {
@@ -72,6 +72,7 @@ public sealed class ResultPopupTests
             f.Enemies[Wall]._data._speed = 8;
             f.SetMaps(3, 3, new[] { Wall });
         }, p => p.IdxCurStage = 1);
+        h.Popups.ShowNotification("Events", "Coming soon");
         h.RunUntil(() => h.IsOpen(PopupType.Lose), 20);
         var lose = h.Popup<UILosePopup>();
         Assert.Equal(("20", "icon/exp"), (lose._txtNumber.Text, lose._icon.Picture));
@@ -79,6 +80,31 @@ public sealed class ResultPopupTests
         var exp = h.Profile.Exp;
         lose._btnHome.Click();
         Assert.Equal(exp + 20, h.Profile.Exp);
+        h.Seconds(2.2);
+        Assert.True(h.Modes.IsBattleMode);
+        Assert.Empty(h.Popups.PopupsShow);
+        Assert.False(h.Popups._popupNotification.popup.Active);
+    }
+
+    [Fact]
+    public void Back_on_the_lose_popup_tries_again_instead_of_leaving_an_ended_battle_behind()
+    {
+        using var h = new BattleHarness(f =>
+        {
+            f.Enemies[Wall]._data._dame = 1000;
+            f.Enemies[Wall]._data._speed = 8;
+            f.SetMaps(3, 3, new[] { Wall });
+        });
+        h.RunUntil(() => h.IsOpen(PopupType.Lose), 20);
+        h.Seconds(0.4);
+        var exp = h.Profile.Exp;
+        h.UI.OnBack();
+        h.UI.OnBack();
+        h.Seconds(2.2);
+        Assert.Equal(exp + 20, h.Profile.Exp);
+        Assert.Empty(h.Popups.PopupsShow);
+        Assert.True(h.Modes.IsBattleMode);
+        Assert.False(h.Battle.IsBattleClose);
     }
 
     [Fact]

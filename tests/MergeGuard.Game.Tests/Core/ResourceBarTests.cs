@@ -17,11 +17,16 @@ public class ResourceBarTests
         p.PrestigeCurrency = 12.5f;
         p.HardCurrency = 2_000_000;
         p.Exp = 999;
+        p.Keys = 3;
         UIManager.Instance.UpdateCurrency();
-        string T(string name) => ((Label)host.Root.FindDeep(name)).Text;
+        // Popups reuse some of these names (the idle reward's TxtExp), so look inside the bar.
+        var bar = host.Root.FindDeep("ResourceBar");
+        string T(string name) => ((Label)bar.FindDeep(name)).Text;
         var c = System.Globalization.CultureInfo.CurrentCulture;
         Assert.Equal(MergeGuard.Game.Core.Utilities.GetNumberAbbreviation(1500f, c), T("TxtEnergy"));
         Assert.Equal(("12.5", "999"), (T("TxtPrestige").Replace(',', '.'), T("TxtExp")));
         Assert.EndsWith("M", T("TxtHard"));
+        Assert.Equal("3", T("TxtKeys"));
+        Assert.Same(UIManager.Instance.IconKeys, host.Root.FindDeep("IconKeys"));
     }
 }

@@ -51,18 +51,87 @@ public class UserProfileManagerTests
 
     [Theory]
     [InlineData("{ not json")]
-    [InlineData("{\"Energy\": \"lots\"}")]
     [InlineData("[1, 2, 3]")]
-    public void An_unreadable_document_is_kept_aside_and_a_new_profile_starts(string broken)
+    [InlineData("")]
+    public void An_unreadable_document_is_kept_under_its_own_key_and_a_new_profile_starts(string broken)
     {
         var store = new MemoryKeyValueStore();
         store.SetString(GameKeys.UserData, broken);
+        var earlier = UserProfileManager.BrokenUserDataKey + "19990101000000";
+        store.SetString(earlier, "an earlier one");
         using var host = TestHost.StartGame(store);
-        Assert.Equal(broken, store.GetString(UserProfileManager.BrokenUserDataKey));
-        Assert.Contains(host.Logger().Recent, l => l.IsWarning && l.Text.Contains("could not be read"));
+
+        var kept = Assert.Single(store.Keys(), k => k.StartsWith(UserProfileManager.BrokenUserDataKey) && k != earlier);
+        Assert.Equal(broken, store.GetString(kept));
+        Assert.Equal("an earlier one", store.GetString(earlier));
+        Assert.Contains(host.Logger().Recent, l => l.IsWarning && l.Text.Contains("could not be read") && l.Text.Contains(kept));
         Assert.Equal(200, UserProfileManager.Instance.UserProfile.Energy);
         Assert.NotEqual(broken, store.GetString(GameKeys.UserData));
         Assert.Equal("Main", host.CurrentScene);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(60)]
+    public void Nothing_is_saved_while_the_game_is_starting(int frames)
+    {
+        var store = new MemoryKeyValueStore();
+        var saved = "{\"Energy\": 7, \"HeroesData\": [{\"Id\": 0}]}";
+        store.SetString(GameKeys.UserData, saved);
+        store.SetInt(GameKeys.TotalTime, 500);
+        using var host = TestHost.Create(store);
+        GameApp.Install(host);
+        host.Run(frames);
+
+        host.Pause(true);
+        host.Pause(false);
+        host.Quit();
+
+        Assert.Equal(0, store.FlushCount);
+        Assert.Equal(saved, store.GetString(GameKeys.UserData));
+        Assert.Equal(500, store.GetInt(GameKeys.TotalTime));
+        Assert.Contains(host.Logger().Recent, l => l.Text == UserProfileManager.SaveSkippedMessage);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_keeps_the_game_playing_and_is_tried_again_at_the_next_pause()
+    {
+        var store = new FailingStore();
+        using var host = TestHost.StartGame(store);
+        Assert.Equal("Main", host.CurrentScene);
+        var warnings = StoreWarnings.Of(host).Lines;
+        Assert.Single(warnings, w => w.Contains("cannot be saved", StringComparison.Ordinal));
+
+        UserProfileManager.Instance.UserProfile.Keys = 9;
+        host.Pause(true);
+        host.Pause(false);
+        host.Run(60);
+        Assert.True(UserProfileManager.Instance.HasUnsavedProgress);
+        Assert.Single(warnings, w => w.Contains("cannot be saved", StringComparison.Ordinal));
+
+        store.Fails = false;
+        host.Pause(true);
+        Assert.False(UserProfileManager.Instance.HasUnsavedProgress);
+        Assert.Equal(9, (float)JObject.Parse(store.GetString(GameKeys.UserData))["Keys"]);
+    }
+
+    private sealed class FailingStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _inner = new();
+        public bool Fails = true;
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => _inner.SetInt(key, value);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void DeleteAll() => _inner.DeleteAll();
+        public void Flush()
+        {
+            if (Fails) throw new IOException("No space left on device");
+            _inner.Flush();
+        }
     }
 
     [Fact]

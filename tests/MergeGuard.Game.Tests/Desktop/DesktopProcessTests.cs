@@ -9,6 +9,7 @@ using Xunit.Abstractions;
 namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>Runs the built desktop executable as a player or CI would, headless and, under a display, in a window.</summary>
+[Collection("RealWindow")]
 public sealed class DesktopProcessTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -91,7 +92,8 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.True(run.Exit == 0, run.Err);
         Assert.Contains("could not be read", run.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
-        Assert.Equal("{ broken", (string)store["UserData.unreadable"]);
+        var kept = Assert.Single(store.Properties(), p => p.Name.StartsWith("UserData.unreadable-", StringComparison.Ordinal));
+        Assert.Equal("{ broken", (string)kept.Value);
         Assert.Contains("\"Energy\":200", (string)store["UserData"]);
     }
 
@@ -184,8 +186,14 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.All(nodes, n => Assert.NotNull((string)n["path"]));
     }
 
-    [Fact]
-    public void Two_clicks_on_a_generator_in_the_real_window_drop_a_new_item()
+    /// <summary>
+    /// Two clicks on a generator drop one item, whether the button is held for a few frames or pressed and
+    /// released at once (a touchpad tap); three instant Escape taps open, close and reopen the quit question.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Clicks_on_a_generator_and_key_taps_in_the_real_window_are_never_lost(bool instant)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
         {
@@ -211,16 +219,28 @@ public sealed class DesktopProcessTests : IDisposable
         var waited = Stopwatch.StartNew();
         while (!(File.Exists(log) && ReadShared(log).Contains("Create data...")) && waited.Elapsed < Timeout) Thread.Sleep(100);
         Thread.Sleep(500);
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(60);
         for (int i = 0; i < 2; i++)
         {
-            Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
-            Thread.Sleep(60);
-            Xdotool("mousedown", "1");
-            Thread.Sleep(60);
-            Xdotool("mouseup", "1");
+            if (instant)
+            {
+                Xdotool("click", "1");
+            }
+            else
+            {
+                Xdotool("mousedown", "1");
+                Thread.Sleep(60);
+                Xdotool("mouseup", "1");
+            }
             Thread.Sleep(400);
         }
-        Thread.Sleep(1500);
+        for (int i = 0; i < 3; i++)
+        {
+            Xdotool("key", "Escape");
+            Thread.Sleep(300);
+        }
+        Thread.Sleep(1200);
         Kill(game.Id, 15);
         Assert.True(game.WaitForExit(Timeout), "the game did not finish");
         Assert.Equal(0, game.ExitCode);
@@ -228,6 +248,59 @@ public sealed class DesktopProcessTests : IDisposable
         static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
             .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
         Assert.Equal(CountItems(before) + 1, CountItems(after));
+        Assert.Contains(JArray.Parse(File.ReadAllText(after)), n => (string)n["path"] == "Main/Popups/PopupNotification");
+    }
+
+    /// <summary>While the screen fades for a mode switch, a drag between two equal items on the board merges them.</summary>
+    [Fact]
+    public void A_drag_on_the_board_during_a_mode_switch_fade_merges_in_the_real_window()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var before = Path.Combine(_dir, "before.json");
+        var headless = Run("--headless", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(headless.Exit == 0, headless.Err);
+        var scene = JArray.Parse(File.ReadAllText(before));
+        static (int X, int Y) Centre(JToken n) => ((int)((float)n["x"] + (float)n["w"] / 2), (int)((float)n["y"] + (float)n["h"] / 2));
+        var avatars = scene.Where(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).EndsWith("/Avatar")).ToList();
+        var pair = avatars.GroupBy(n => (string)n["picture"]).First(g => g.Count() >= 2).Take(2).ToArray();
+        var (fromX, fromY) = Centre(pair[0]);
+        var (toX, toY) = Centre(pair[1]);
+        var (homeX, homeY) = Centre(scene.First(n => ((string)n["path"]).EndsWith("/BtnBack")));
+
+        var after = Path.Combine(_dir, "after.json");
+        var data = Path.Combine(_dir, "b");
+        using var game = Start("--frames", "100000", "--dump-scene", after, "--data-dir", data);
+        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        var log = Path.Combine(data, "game.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("Create data...")) && waited.Elapsed < Timeout) Thread.Sleep(100);
+        Thread.Sleep(500);
+        Xdotool("mousemove", "--window", window, homeX.ToString(), homeY.ToString());
+        Thread.Sleep(60);
+        Xdotool("click", "1");
+        Thread.Sleep(300);
+        Xdotool("mousemove", "--window", window, fromX.ToString(), fromY.ToString());
+        Thread.Sleep(50);
+        Xdotool("mousedown", "1");
+        for (int i = 1; i <= 6; i++)
+        {
+            Thread.Sleep(30);
+            Xdotool("mousemove", "--window", window, (fromX + (toX - fromX) * i / 6).ToString(), (fromY + (toY - fromY) * i / 6).ToString());
+        }
+        Thread.Sleep(50);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(2500);
+        Kill(game.Id, 15);
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
+            .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
+        Assert.Equal(CountItems(before) - 1, CountItems(after));
     }
 
     private static string ReadShared(string path)

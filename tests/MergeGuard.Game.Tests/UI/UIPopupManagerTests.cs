@@ -95,6 +95,7 @@ public class UIPopupManagerTests
     {
         var (host, manager, _) = Start();
         using var __ = host;
+        manager._popups.RemoveAll(p => p.type == PopupType.SpecialOffer);
         manager.Show(PopupType.SpecialOffer);
         Assert.Empty(manager.PopupsShow);
         Assert.False(host.Logger().Contains("pop show: SpecialOffer"));

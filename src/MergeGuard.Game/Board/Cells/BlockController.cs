@@ -4,6 +4,8 @@ using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Engine.Input;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Board.Cells;
 
@@ -11,7 +13,7 @@ namespace MergeGuard.Game.Board.Cells;
 /// A cover over a group of cells. Its cells are taken and their items hidden until the player has reached
 /// the block's map and taps the block open (which costs nothing).
 /// </summary>
-public sealed class BlockController : Component
+public sealed class BlockController : Component, IPointerTapHandler
 {
     public const string TapText = "Tap";
 
@@ -68,6 +70,12 @@ public sealed class BlockController : Component
         _isUnlockable = ComputeUnlockable();
         ShowUnlockButton(_isUnlockable);
         if (_isUnlockable) StartUnlockEffects();
+    }
+
+    /// <summary>A tap on the cover before its area is reached says when it opens.</summary>
+    void IPointerTapHandler.OnPointerTap(PointerEventData e)
+    {
+        if (Data != null && Data.IsOn && !_isUnlockable) UIToast.Post(UIToast.OpensAtArea(Data.LevelUnlock));
     }
 
     public void OnUnlockClick()

@@ -4,6 +4,8 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Engine.Input;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Board.Cells;
 
@@ -11,7 +13,7 @@ namespace MergeGuard.Game.Board.Cells;
 /// One cell of the board, bound to the profile's very <see cref="CellBoardData"/> record, which it edits in
 /// place: whatever the record holds when the profile is saved is the saved cell.
 /// </summary>
-public sealed class CellController : Component
+public sealed class CellController : Component, IPointerTapHandler
 {
     public Sprite _imgBg;
     public Node _lock;
@@ -69,6 +71,13 @@ public sealed class CellController : Component
             ItemPlace.Node.Active = !IsLock;
             if (!IsLock && cellData.LevelUnlock >= 0) ItemPlace.Node.Active = false;
         }
+    }
+
+    /// <summary>A tap on a locked cell (its lock cover takes taps only while shown) says how it opens.</summary>
+    void IPointerTapHandler.OnPointerTap(PointerEventData e)
+    {
+        if (Data == null || !IsLock) return;
+        UIToast.Post(Data.LevelUnlock >= 0 ? UIToast.OpensAtArea(Data.LevelUnlock) : UIToast.LockedCell);
     }
 
     public void SetInPlace(ItemBase item)

@@ -101,10 +101,18 @@ public sealed class GeneratorController : ItemBase
         }
 
         var board = _mergeBoard;
-        if (board.CellsUnlocked.Count == 0 || board.IsAllCellLock) return;
+        if (board.CellsUnlocked.Count == 0 || board.IsAllCellLock)
+        {
+            UIToast.Post(UIToast.BoardFull);
+            return;
+        }
         var profile = UserProfileManager.Instance.UserProfile;
         var price = GameManager.Instance.PriceSpawnLineItem;
-        if (profile.Energy < price) return;
+        if (profile.Energy < price)
+        {
+            UIToast.Post(UIToast.NotEnoughEnergy);
+            return;
+        }
         if (gen.RechargAmount != 0 && _countRecharging >= gen.RechargAmount) return;
 
         // Draw first: a weight list that yields no index must leave the generator, its charge and the energy untouched.

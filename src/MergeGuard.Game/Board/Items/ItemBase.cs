@@ -8,6 +8,7 @@ using MergeGuard.Game.Board.Cells;
 using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Board.Items;
 
@@ -406,7 +407,11 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         Node.Rotation = 0;
     }
 
-    void IPointerTapHandler.OnPointerTap(PointerEventData e) => OnItemClick();
+    void IPointerTapHandler.OnPointerTap(PointerEventData e)
+    {
+        if (_isReady && IsLock && !IsInventory) UIToast.Post(UIToast.LockedItem);
+        OnItemClick();
+    }
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)
     {

@@ -3,6 +3,7 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Board.Quest;
 
@@ -51,7 +52,12 @@ public sealed class RewardBoxController : Component
         var boxes = Profile.RewardBoxDatas;
         if (boxes.Count == 0) return;
         var board = QuestBoard?.Board;
-        if (board == null || board.CellsUnlocked.Count == 0) return;
+        if (board == null) return;
+        if (board.CellsUnlocked.Count == 0)
+        {
+            UIToast.Post(UIToast.BoardFull);
+            return;
+        }
         var dropped = SpawnItemReward(boxes[^1]);
         if (_imgItem != null) _imgItem.Active = false;
         boxes.RemoveAt(boxes.Count - 1);

@@ -128,6 +128,7 @@ internal static class BattleContentValidator
                 if (r == null) e.Add(t, i, name, "missing");
                 else if (!(r.Time > 0)) e.Add(t, i, name + ".Time", "the period must be above 0 seconds");
                 else if (r.Amount < 0) e.Add(t, i, name + ".Amount", "a negative amount");
+                else if (!float.IsFinite(r.Amount)) e.Add(t, i, name + ".Amount", "not a finite amount");
             }
         }
     }
@@ -158,7 +159,7 @@ internal static class BattleContentValidator
                     .GetValue(skill) as List<float>;
                 if (values == null || values.Count != SkillComponentCatalog.StarCounts)
                 {
-                    e.Add(t, i, name, $"{values?.Count ?? 0} values; one per star count (0 to 5) is needed");
+                    e.Add(t, i, name, $"{skill.Component} has {values?.Count ?? 0} values; one per star count (0 to 5) is needed");
                     continue;
                 }
                 for (int k = 0; k < values.Count; k++)

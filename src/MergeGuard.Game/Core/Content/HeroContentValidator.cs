@@ -142,6 +142,8 @@ internal static class HeroContentValidator
             e.Add(t, "there is no chest");
             return;
         }
+        if (!c.HeroesDataBase.Exists(h => h.Rarity == RarityType.Legendary))
+            e.Add(t, "no hero is Legendary, so the first chest's guaranteed legendary card would find none");
         CatalogCheck.Index(e, t, 0, "IdChestKeys", c.Chests.IdChestKeys, chests.Count, "chest");
         CatalogCheck.Index(e, t, 0, "IdChestHard", c.Chests.IdChestHard, chests.Count, "chest");
         for (int i = 0; i < chests.Count; i++)
@@ -163,21 +165,56 @@ internal static class HeroContentValidator
         }
     }
 
+    /// <summary>Products a sub-tab of the shop page has room for.</summary>
+    public const int ShopProductsPerList = 6;
+
     private static void Shop(GameContent c, ContentErrors e)
     {
         const string t = ContentTables.Shop;
+        int normal = 0, bundles = 0;
+        var storeIds = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < c.ShopDatas.Count; i++)
         {
             var p = c.ShopDatas[i];
+            if (p == null)
+            {
+                e.Add(t, i, "ProductName", "the product is empty");
+                continue;
+            }
+            if (p.IsBundle) bundles++;
+            else normal++;
             if (string.IsNullOrWhiteSpace(p.ProductName)) e.Add(t, i, "ProductName", "the name is empty");
-            if (p.Price < 0) e.Add(t, i, "Price", "a negative price");
-            if (p.IsPriceIap && string.IsNullOrWhiteSpace(p.IdProduct)) e.Add(t, i, "IdProduct", "a store product needs its store id");
-            if (!(p.Energy > 0)) e.Add(t, i, "Energy", "a completed purchase adds only energy, so the product must offer some");
+            var kinds = (p.IsPriceAdsReward ? 1 : 0) + (p.IsPriceIap ? 1 : 0) + (p.IsPricePrestige ? 1 : 0) + (p.IsPriceEnergy ? 1 : 0)
+                + (p.IsPriceExp ? 1 : 0) + (p.IsPriceHard ? 1 : 0);
+            if (kinds != 1) e.Add(t, i, "IsPriceHard", $"{kinds} price kinds are set; exactly one is needed");
+            if (!float.IsFinite(p.Price) || p.Price < 0) e.Add(t, i, "Price", "the price must be a number of at least 0");
+            else if (!p.IsPriceAdsReward && !(p.Price > 0)) e.Add(t, i, "Price", "only an advert product may be free");
+            if (p.IsPriceIap)
+            {
+                if (string.IsNullOrWhiteSpace(p.IdProduct)) e.Add(t, i, "IdProduct", "a store product needs its store id");
+                else if (!storeIds.Add(p.IdProduct)) e.Add(t, i, "IdProduct", $"the store id \"{p.IdProduct}\" is used twice");
+            }
+            if (!(p.Energy >= 0 && p.Prestige >= 0 && p.Exp >= 0 && p.Hard >= 0)) e.Add(t, i, "Energy", "a negative amount");
+            else if (!(p.Energy > 0 || p.Prestige > 0 || p.Exp > 0 || p.Hard > 0)) e.Add(t, i, "Energy", "the product offers nothing");
         }
+        if (normal == 0) e.Add(t, "no product is listed under the normal sub-tab");
+        if (bundles == 0) e.Add(t, "no product is listed under the bundles sub-tab");
+        if (normal > ShopProductsPerList) e.Add(t, $"{normal} normal products; the page has room for {ShopProductsPerList}");
+        if (bundles > ShopProductsPerList) e.Add(t, $"{bundles} bundles; the page has room for {ShopProductsPerList}");
+
         var offer = c.SpecialOffer;
-        if (offer == null || string.IsNullOrWhiteSpace(offer.IdProduct))
-            e.Add(ContentTables.SpecialOffer, 0, "IdProduct", "the special offer needs its store product");
-        else if (offer._expReward < 0 || offer._hardReward < 0 || offer._prestigeReward < 0 || offer._keyReward < 0)
-            e.Add(ContentTables.SpecialOffer, 0, "_expReward", "a negative amount");
+        const string o = ContentTables.SpecialOffer;
+        if (offer == null)
+        {
+            e.Add(o, "the special offer is missing");
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(offer.IdProduct)) e.Add(o, 0, "IdProduct", "the special offer needs its store product");
+        else if (storeIds.Contains(offer.IdProduct)) e.Add(o, 0, "IdProduct", $"the store id \"{offer.IdProduct}\" is also a shop product");
+        if (!(offer.Price > 0)) e.Add(o, 0, "Price", "the offer must cost something");
+        if (!(offer._expReward >= 0 && offer._hardReward >= 0 && offer._prestigeReward >= 0 && offer._keyReward >= 0))
+            e.Add(o, 0, "_expReward", "a negative amount");
+        else if (!(offer._expReward > 0 || offer._hardReward > 0 || offer._prestigeReward > 0 || offer._keyReward > 0))
+            e.Add(o, 0, "_expReward", "the bundle offers nothing");
     }
 }

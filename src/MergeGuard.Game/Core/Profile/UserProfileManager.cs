@@ -1,33 +1,74 @@
+using System.Globalization;
+using MergeGuard.Engine.Storage;
 using MergeGuard.Game.Core.Singletons;
+using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Heroes;
-using Newtonsoft.Json;
 
 namespace MergeGuard.Game.Core.Profile;
 
-/// <summary>Owns the one player profile and the base hero table; restores it at start-up, saves it on pause and quit.</summary>
+/// <summary>
+/// Owns the one player profile and the base hero table; restores it at start-up, saves it on pause and quit.
+/// Nothing is saved while the game is starting (before the main screen is up), so a quit or a focus loss on
+/// the loading screen leaves the store exactly as it was. A damaged document is mended field by field; one
+/// that cannot be read at all is kept under a timestamped key and a new profile starts. A save that cannot be
+/// written is reported once and tried again at the next pause or quit; the game plays on.
+/// </summary>
 public sealed class UserProfileManager : SingletonMono<UserProfileManager>
 {
-    /// <summary>Store key under which an unreadable profile document is kept for inspection.</summary>
-    public const string BrokenUserDataKey = "UserData.unreadable";
+    /// <summary>Prefix of the store key under which an unreadable profile document is kept, followed by a timestamp.</summary>
+    public const string BrokenUserDataKey = "UserData.unreadable-";
+
+    public const string SaveSkippedMessage = "The profile is not saved: the game is still starting.";
 
     public List<HeroData> HeroesDataBase = new();
     public UserProfile UserProfile = new();
 
+    private bool _saveFailed;
+
     /// <summary>True when the profile holds no saved board cells: the board is laid out fresh.</summary>
     public bool IsNewer => UserProfile.MergeBoardData?.CellsBoardData == null || UserProfile.MergeBoardData.CellsBoardData.Count == 0;
+
+    /// <summary>True from the loading screen's creation until the main screen is up; no save happens meanwhile.</summary>
+    public bool IsStarting { get; private set; }
+
+    /// <summary>True once <see cref="Init"/> has restored or created the profile in this run.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>True when a save failed and has not succeeded since.</summary>
+    public bool HasUnsavedProgress => _saveFailed;
+
+    public void BeginStartup()
+    {
+        IsStarting = true;
+        // Registers this manager now, so that a quit in the very first frame already finds it starting.
+        _ = Instance;
+    }
+
+    public void FinishStartup() => IsStarting = false;
+
+    /// <summary>True unless the game is still starting: the store may be written.</summary>
+    public static bool SavesAllowed => !IsInstanceValid() || !Instance.IsStarting;
 
     public void Init(Action onComplete)
     {
         var store = Host.Store;
+        if (store is FileKeyValueStore file)
+            foreach (var line in file.LoadWarnings) StoreWarnings.Of(Host).Add(line);
         if (store.HasKey(GameKeys.UserData))
         {
             var text = store.GetString(GameKeys.UserData);
             Host.Log.Message("Overwrite Data: " + text);
-            if (!TryRestore(text))
+            var mended = new List<string>();
+            if (ProfileReader.TryPopulate(text, UserProfile, mended, out var error))
             {
-                store.SetString(BrokenUserDataKey, text);
-                Host.Log.Warning("The saved profile could not be read; it is kept under \"" + BrokenUserDataKey +
-                                 "\" and a new profile is started.");
+                mended.AddRange(Checks().Mend(UserProfile));
+                foreach (var line in mended) Warn("The saved profile was damaged: " + line + ".");
+            }
+            else
+            {
+                UserProfile = new UserProfile();
+                var key = KeepUnreadable(store, text);
+                Warn($"The saved profile could not be read ({error}); it is kept under \"{key}\" and a new profile is started.");
                 CreateNew();
             }
         }
@@ -35,21 +76,43 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         {
             CreateNew();
         }
+        IsLoaded = true;
         onComplete?.Invoke();
     }
 
-    private bool TryRestore(string text)
+    private ProfileChecks Checks()
     {
-        try
+        var checks = new ProfileChecks { HeroesBase = HeroesDataBase ?? new List<HeroData>() };
+        if (Host.Content != null)
         {
-            ProfileJson.Populate(text, UserProfile);
-            return true;
+            checks.Maps = Host.Content.LoadAll<MapData>("Maps");
+            checks.LastOpenMap = UserProfile.SetMapCount();
         }
-        catch (JsonException)
+        var game = GameManager.IsInstanceValid() ? GameManager.Instance : null;
+        if (game?.DataManager != null)
         {
-            UserProfile = new UserProfile();
-            return false;
+            checks.Levels = game.DataManager.LevelUpDatas;
+            checks.Chapters = game.DataManager.ChapterBoardDatas.Count;
         }
+        var config = GameConfigManager.IsInstanceValid() ? GameConfigManager.Instance : null;
+        if (config != null) checks.BoardCells = config.MaxRow * config.MaxCol;
+        return checks;
+    }
+
+    // Never overwrites an earlier unreadable document: each gets its own key.
+    private string KeepUnreadable(IKeyValueStore store, string text)
+    {
+        var stamp = Host.Clock.LocalNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var key = BrokenUserDataKey + stamp;
+        for (var n = 2; store.HasKey(key); n++) key = $"{BrokenUserDataKey}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        store.SetString(key, text);
+        return key;
+    }
+
+    private void Warn(string line)
+    {
+        Host.Log.Warning(line);
+        StoreWarnings.Of(Host).Add(line);
     }
 
     private void CreateNew()
@@ -57,8 +120,24 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         UserProfile = NewProfile(HeroesDataBase);
         var json = ProfileJson.Serialize(UserProfile);
         Host.Store.SetString(GameKeys.UserData, json);
-        Host.Store.Flush();
+        TryFlush();
         Host.Log.Message("Create New Data: " + json);
+    }
+
+    private void TryFlush()
+    {
+        try
+        {
+            Host.Store.Flush();
+            if (_saveFailed) Host.Log.Message("The profile was saved after all.");
+            _saveFailed = false;
+        }
+        catch (IOException e)
+        {
+            Host.Log.Warning("The profile could not be saved; it is tried again at the next pause: " + e.Message);
+            if (!_saveFailed) StoreWarnings.Of(Host).Add("Progress cannot be saved right now: " + e.Message + " The game tries again whenever it is paused or closed.");
+            _saveFailed = true;
+        }
     }
 
     /// <summary>A fresh profile: default currencies and one player hero per base hero.</summary>
@@ -93,13 +172,21 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         return profile;
     }
 
-    /// <summary>Stamps the leave time and writes the profile, unless the stored document was deleted.</summary>
+    /// <summary>
+    /// Stamps the leave time and writes the profile, unless the stored document was deleted or the game is
+    /// still starting (the profile in memory may not be the saved one yet).
+    /// </summary>
     public void SaveData()
     {
+        if (IsStarting)
+        {
+            Host.Log.Message(SaveSkippedMessage);
+            return;
+        }
         UserProfile.TimeStart = Host.Clock.LocalNow.Ticks;
         if (!Host.Store.HasKey(GameKeys.UserData)) return;
         Host.Store.SetString(GameKeys.UserData, ProfileJson.Serialize(UserProfile));
-        Host.Store.Flush();
+        TryFlush();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -1,5 +1,4 @@
 using MergeGuard.Engine.Core;
-using MergeGuard.Engine.Storage;
 using Newtonsoft.Json;
 
 namespace MergeGuard.Game.Services.Ads;
@@ -46,42 +45,8 @@ public sealed record AdSettings
     };
 
     /// <summary>The data dir's file wins over the content record; a file that does not parse is reported and ignored.</summary>
-    public static AdSettings Load(GameHost host)
-    {
-        if (host.DataDirectory != null)
-        {
-            var path = Path.Combine(host.DataDirectory, FileName);
-            if (File.Exists(path))
-            {
-                string text = null;
-                try
-                {
-                    text = File.ReadAllText(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    host.Log.Warning("Advert settings \"" + path + "\" could not be read: " + e.Message);
-                }
-                if (text != null && TryParse(text, path, host.Log, out var fromFile)) return fromFile;
-            }
-        }
-
-        var content = host.Content;
-        if (content != null && content.Exists(ContentName))
-        {
-            string text = null;
-            try
-            {
-                text = content.LoadText(ContentName);
-            }
-            catch (ContentException e)
-            {
-                host.Log.Warning("Advert settings \"" + ContentName + "\" could not be read: " + e.Message);
-            }
-            if (text != null && TryParse(text, ContentName, host.Log, out var fromContent)) return fromContent;
-        }
-        return new AdSettings();
-    }
+    public static AdSettings Load(GameHost host) =>
+        SettingsFile.Load<AdSettings>(host, FileName, ContentName, "Advert settings", TryParse, () => new AdSettings());
 
     public static bool TryParse(string json, string source, ILog log, out AdSettings settings)
     {

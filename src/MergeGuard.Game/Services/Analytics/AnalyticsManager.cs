@@ -36,16 +36,17 @@ public sealed class AnalyticsManager : SingletonMonoAwake<AnalyticsManager>
 
     protected override void OnApplicationPause(bool paused)
     {
+        if (paused) _sdk?.Flush();
+        if (!UserProfileManager.SavesAllowed) return;
         if (paused) _playTime.Pause(Host.Store);
         else _playTime.Resume(Host.Store, Host.Clock.RealSecondsSinceStart);
-        if (paused) _sdk?.Flush();
     }
 
     // Closing the desktop window is a quit without a pause first; without this the run's play time
     // would never reach the store.
     protected override void OnApplicationQuit()
     {
-        if (_playTime.IsSessionActive) _playTime.Save(Host.Store);
+        if (_playTime.IsSessionActive && UserProfileManager.SavesAllowed) _playTime.Save(Host.Store);
         if (_sdk is IDisposable closable) closable.Dispose();
         else _sdk?.Flush();
     }

@@ -72,7 +72,14 @@ public sealed class PlayTimeTracker
         var whole = (int)Math.Min(int.MaxValue, Math.Floor(_totalTime));
         store.SetInt(GameKeys.TotalTime, whole);
         store.SetInt(GameKeys.PrevTime, whole);
-        store.Flush();
+        try
+        {
+            store.Flush();
+        }
+        catch (IOException)
+        {
+            // The profile's own save reports an unwritable store and retries it; the totals go with it.
+        }
     }
 
     private bool Report()

@@ -63,7 +63,11 @@ public sealed class UIMainModes : Component
         return false;
     }
 
-    public void OnBattleClick(bool isStart)
+    /// <summary>
+    /// Enters battle mode. <paramref name="closeAllPopups"/> (a result popup's action) closes every popup
+    /// when the battle is set up, not only the top one, so nothing opened beneath the result stays behind.
+    /// </summary>
+    public void OnBattleClick(bool isStart, bool closeAllPopups = false)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
         if (!HasCurrentMap()) return;
@@ -78,7 +82,7 @@ public sealed class UIMainModes : Component
         _fadeController.Show();
         _fadeController.FadeHide(() =>
         {
-            InitBattle();
+            InitBattle(closeAllPopups);
             _fadeController.FadeShow(() =>
             {
                 _fadeController.Hide();
@@ -88,11 +92,14 @@ public sealed class UIMainModes : Component
         });
     }
 
-    public void InitBattle()
+    public void InitBattle() => InitBattle(false);
+
+    private void InitBattle(bool closeAllPopups)
     {
         var battle = _battleController;
         battle.ClearEnemies();
-        Popups?.Hiden();
+        if (closeAllPopups) Popups?.HidenAll();
+        else Popups?.Hiden();
         battle.IsBattleClose = false;
         _fakeBattleController.StopFakeBattle();
         battle.InitBattle();

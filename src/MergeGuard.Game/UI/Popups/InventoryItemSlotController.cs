@@ -7,6 +7,7 @@ using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -46,7 +47,11 @@ public sealed class InventoryItemSlotController : Component
         var slot = Data;
         var board = Board?.MergeBoardController;
         if (slot == null || board == null || !slot.IsUnlocked || slot.IdItem < 0) return;
-        if (board.CellsUnlocked.Count == 0) return;
+        if (board.CellsUnlocked.Count == 0)
+        {
+            UIToast.Post(UIToast.BoardFull);
+            return;
+        }
         var inventory = Inventory;
         var cells = board.Cells;
         var home = slot.IdxCell >= 0 && slot.IdxCell < cells.Count ? cells[slot.IdxCell] : null;

@@ -11,6 +11,9 @@ public sealed class UIChestRewardPopup : PopupData
 {
     public Label _txtTitle;
     public Button _btnBattle;
+
+    /// <summary>Keeps the reward and stays on the board.</summary>
+    public Button _btnClose;
     public List<UIRewardView> _rewardViews = new();
 
     private bool _leaving;
@@ -23,6 +26,11 @@ public sealed class UIChestRewardPopup : PopupData
         _txtTitle.Text = string.Format(CultureInfo.InvariantCulture, "Stage {0} - {1}", profile.IdxCurMap + 1, profile.IdxCurStage + 1);
         _btnBattle.RemoveAllListeners();
         _btnBattle.AddListener(OnBattleClick);
+        if (_btnClose != null)
+        {
+            _btnClose.RemoveAllListeners();
+            _btnClose.AddListener(OnCloseClick);
+        }
         var rewards = profile.CurStage.waveRewardData?.RewardWin;
         UIRewardView.Fill(_rewardViews, rewards);
         if (rewards != null)
@@ -31,10 +39,17 @@ public sealed class UIChestRewardPopup : PopupData
         if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
     }
 
+    private void OnCloseClick()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Hiden();
+    }
+
     private void OnBattleClick()
     {
         if (_leaving) return;
         _leaving = true;
-        if (UIManager.IsInstanceValid()) UIManager.Instance.OnBattleClick(false);
+        if (UIManager.IsInstanceValid()) UIManager.Instance.OnBattleClick(false, closeAllPopups: true);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -58,14 +59,18 @@ public sealed class UIInventoryPopup : PopupData
         if (locked != null && _txtPrice != null) _txtPrice.Text = locked.Data.Price.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Buys the first locked slot when the hard currency covers its price; otherwise nothing happens.</summary>
+    /// <summary>Buys the first locked slot when the hard currency covers its price; otherwise the player is told why not.</summary>
     public void OnUnlockSlotClick()
     {
         var view = FirstLockedSlot();
         if (view == null) return;
         var profile = UserProfileManager.Instance.UserProfile;
         var slot = view.Data;
-        if (profile.HardCurrency < slot.Price) return;
+        if (profile.HardCurrency < slot.Price)
+        {
+            UIToast.Post(UIToast.NotEnoughHard);
+            return;
+        }
         profile.HardCurrency -= slot.Price;
         slot.IsUnlocked = true;
         UIManager.Instance?.UpdateCurrency();

@@ -83,7 +83,7 @@ public sealed class UIItemMapController : Component
             _border.Active = true;
             _handOverBattle = Host.Scheduler.Delay(BattleDelay, () =>
             {
-                if (UIManager.IsInstanceValid()) UIManager.Instance.OnBattleClick(false);
+                if (UIManager.IsInstanceValid()) UIManager.Instance.OnBattleClick(false, closeAllPopups: true);
                 _btnClose.Click();
             }, realTime: true);
         });

@@ -59,6 +59,6 @@ public sealed class UILosePopup : PopupData
         StageRewards.CreditAll(UserProfileManager.Instance.UserProfile, _rewards);
         if (!UIManager.IsInstanceValid()) return;
         UIManager.Instance.UpdateCurrency();
-        UIManager.Instance.OnBattleClick(false);
+        UIManager.Instance.OnBattleClick(false, closeAllPopups: true);
     }
 }

@@ -90,6 +90,12 @@ public sealed class UIPopupManager : SingletonMonoAwake<UIPopupManager>
         Host.Scheduler.Start(FinishHideNextFrame(top));
     }
 
+    /// <summary>Closes every open popup, top first (a result popup's way back to battle leaves nothing behind it).</summary>
+    public void HidenAll()
+    {
+        for (var top = TopPopup; top != null; top = TopPopup) Hiden();
+    }
+
     private System.Collections.IEnumerator FinishHideNextFrame(PopupData data)
     {
         yield return null;

@@ -3,6 +3,7 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Services.Ads;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -113,7 +114,12 @@ public sealed class UIPopupReduceCooldown : PopupData
     public void OnResetCooldownClick()
     {
         var profile = UserProfileManager.Instance.UserProfile;
-        if (_genTarget == null || profile.HardCurrency < (int)_price) return;
+        if (_genTarget == null) return;
+        if (profile.HardCurrency < (int)_price)
+        {
+            UIToast.Post(UIToast.NotEnoughHard);
+            return;
+        }
         profile.HardCurrency -= _price;
         UIManager.Instance?.UpdateCurrency();
         _genTarget.ReduceCooldown((int)_secondsRemain);

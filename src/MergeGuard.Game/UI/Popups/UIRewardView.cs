@@ -1,3 +1,4 @@
+using MergeGuard.Game.Core;
 using System.Globalization;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
@@ -15,7 +16,7 @@ public sealed class UIRewardView : Component
     {
         Node.Active = true;
         Icon.SetPicture(entry.Icon);
-        TxtNumber.Text = "x" + entry.Number.ToString(CultureInfo.CurrentCulture);
+        TxtNumber.Text = "x" + Utilities.General(entry.Number);
     }
 
     public void Hide() => Node.Active = false;

@@ -56,7 +56,7 @@ public sealed class UIWinPopup : PopupData
     {
         if (_leaving) return;
         _leaving = true;
-        if (UIManager.IsInstanceValid()) UIManager.Instance.OnBattleClick(false);
+        if (UIManager.IsInstanceValid()) UIManager.Instance.OnBattleClick(false, closeAllPopups: true);
     }
 
     private static BattleController UIManagerBattle() =>

@@ -7,6 +7,12 @@ namespace MergeGuard.Game.UI.Tabs;
 /// <summary>A tab of the bar at the bottom of the main screen: selecting it shows its page and hides the others.</summary>
 public sealed class UITabController : Component
 {
+    /// <summary>Index of the shop tab.</summary>
+    public const int ShopTabIndex = 0;
+
+    /// <summary>Index of the summon tab.</summary>
+    public const int SummonTabIndex = 3;
+
     /// <summary>Index of the hero tab; selecting it refreshes the hero page.</summary>
     public const int HeroTabIndex = 1;
 

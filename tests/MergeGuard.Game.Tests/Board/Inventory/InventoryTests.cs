@@ -1,3 +1,4 @@
+using MergeGuard.Game.Scenes;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Board.Inventory;
 using MergeGuard.Game.Board.Items;
@@ -49,7 +50,7 @@ public sealed class InventoryTests
         Assert.False(popup.Slots[1]._btnItem.Active);
         Assert.True(popup.Slots[1]._imgLock.Active);
 
-        g.Tap(g.Node("Slot_0").FindChild("BtnItem"));
+        g.Tap(g.Node(InventoryPopupBuilder.Name).FindDeep("Slot_0").FindChild("BtnItem"));
 
         var back = g.ItemOn(12);
         Assert.NotNull(back);
@@ -72,7 +73,7 @@ public sealed class InventoryTests
         Assert.Equal(0, firstFree.Index);
 
         g.OpenInventory(Box);
-        g.Tap(g.Node("Slot_0").FindChild("BtnItem"));
+        g.Tap(g.Node(InventoryPopupBuilder.Name).FindDeep("Slot_0").FindChild("BtnItem"));
 
         Assert.Equal((Apple, 1), (g.ItemOn(0).IdItem, g.ItemOn(0).RankItem));
         Assert.Equal((Apple, 0), (g.ItemOn(12).IdItem, g.ItemOn(12).RankItem));
@@ -146,6 +147,7 @@ public sealed class InventoryTests
         g.Tap(frame.FindChild("BtnUnlock"));
         Assert.Equal(30, g.Profile.HardCurrency);
         Assert.False(g.Profile.MergeBoardData.InventoryData.Slots[1].IsUnlocked);
+        Assert.Equal(UIToast.NotEnoughHard, UIToast.Instance.Current);
 
         g.Profile.HardCurrency = 60;
         g.Tap(frame.FindChild("BtnUnlock"));
@@ -173,7 +175,7 @@ public sealed class InventoryTests
         Assert.Equal(0, g.Order(2).ItemsRequire[0].CurRequire);
 
         g.OpenInventory(Box);
-        g.Tap(g.Node("Slot_0").FindChild("BtnItem"));
+        g.Tap(g.Node(InventoryPopupBuilder.Name).FindDeep("Slot_0").FindChild("BtnItem"));
         var back = g.On<GeneratorController>(20);
         Assert.False(back.IsOutOfCharges);
         Assert.Equal((Tree, 0), (back.IdItem, back.RankItem));

@@ -1,7 +1,9 @@
+using System.Numerics;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Tests.Board.Support;
 using MergeGuard.Game.Tests.Support;
+using MergeGuard.Game.UI;
 using static MergeGuard.Game.Tests.Board.Support.BoardFixture;
 
 namespace MergeGuard.Game.Tests.Board.Items;
@@ -33,6 +35,39 @@ public sealed class DragAndMergeTests
     }
 
     [Fact]
+    public void While_the_battle_fades_to_its_next_stage_the_board_keeps_its_drags_and_taps_and_only_the_battle_area_is_blocked()
+    {
+        using var g = BoardGame.Start();
+        var dragged = g.ItemOn(0);
+        Vector2 from = g.Cell(0).Node.WorldCenter, to = g.Cell(1).Node.WorldCenter;
+        g.Host.Input.PointerDown(from);
+        g.Frames(1);
+        g.Host.Input.PointerMove(Vector2.Lerp(from, to, 0.3f));
+        g.Frames(1);
+
+        UIManager.Instance.OnBattleClick(false);
+        g.Seconds(0.6);
+        var fader = UIManager.Instance.UIFader.Node;
+        Assert.True(fader.Active);
+        g.Host.Input.PointerMove(to);
+        g.Frames(1);
+        g.Host.Input.PointerUp(to);
+        g.Seconds(0.1);
+        Assert.Same(dragged, g.ItemOn(1));
+        Assert.Equal((Apple, 1), (dragged.IdItem, dragged.RankItem));
+
+        var second = g.ItemOn(24);
+        g.DragCell(24, 1);
+        g.Seconds(0.3);
+        Assert.True(fader.Active);
+        Assert.Same(second, g.ItemOn(1));
+        Assert.Equal((Apple, 2), (second.IdItem, second.RankItem));
+        Assert.Same(g.ItemOn(1).Node, g.Host.Input.HitTest(to));
+        var battle = g.Node("BattleArea");
+        Assert.Equal("InputBlock", g.Host.Input.HitTest(battle.WorldCenter)?.Name);
+    }
+
+    [Fact]
     public void Two_items_at_the_highest_rank_swap_cells_instead_of_merging()
     {
         using var g = BoardGame.Start();
@@ -51,6 +86,41 @@ public sealed class DragAndMergeTests
         Assert.Equal(g.Cell(2).Node.Position, b.Node.Position);
         Assert.Equal(g.Cell(3).Node.Position, a.Node.Position);
         Assert.Equal((Gem, 2), (g.Cell(2).Data.IdItem, g.Cell(2).Data.RankItem));
+    }
+
+    [Fact]
+    public void Selling_an_item_while_it_swaps_is_refused_and_the_swap_lands_on_both_cells()
+    {
+        using var g = BoardGame.Start();
+        var a = g.ItemOn(2);
+        var b = g.ItemOn(3);
+        var hard = g.Profile.HardCurrency;
+
+        g.DragCell(2, 3);
+        g.Manager.ShowSellButton(a);
+        g.Tap(UIManager.Instance.BtnSell);
+        g.Settle();
+
+        Assert.Equal(hard, g.Profile.HardCurrency);
+        Assert.Equal("Wait for the item to land", UIToast.Instance.Current);
+        Assert.Same(a, g.ItemOn(3));
+        Assert.Same(b, g.ItemOn(2));
+        Assert.Same(g.Cell(3), a.Cell);
+        Assert.Same(g.Cell(2), b.Cell);
+    }
+
+    [Fact]
+    public void A_removed_view_never_lands_from_a_flight_it_began_before()
+    {
+        using var g = BoardGame.Start();
+        var a = g.ItemOn(2);
+        var b = g.ItemOn(3);
+        g.DragCell(2, 3);
+        g.Board.RemoveItem(a, true);
+        g.Settle();
+
+        Assert.DoesNotContain(g.Board.Cells, c => ReferenceEquals(c.ItemPlace, a));
+        Assert.False(a.Node.Active);
     }
 
     [Fact]

@@ -76,7 +76,21 @@ public sealed class BoardGame : IDisposable
     public CellController Cell(int index) => Board.Cells[index];
     public ItemBase ItemOn(int index) => Board.Cells[index].ItemPlace;
     public T On<T>(int index) where T : ItemBase => Assert.IsType<T>(ItemOn(index));
-    public Node Node(string name) => Host.Root.FindDeep(name) ?? throw new Xunit.Sdk.XunitException("no node " + name);
+    /// <summary>The node of that name a player could see (several popups share button names), else the first one.</summary>
+    public Node Node(string name) =>
+        Shown(Host.Root, name) ?? Host.Root.FindDeep(name) ?? throw new Xunit.Sdk.XunitException("no node " + name);
+
+    private static Node Shown(Node parent, string name)
+    {
+        foreach (var c in parent.Children)
+        {
+            if (!c.Active) continue;
+            if (c.Name == name) return c;
+            var d = Shown(c, name);
+            if (d != null) return d;
+        }
+        return null;
+    }
 
     public void Tap(Node node) => TapAt(node.WorldCenter);
 

@@ -78,6 +78,21 @@ public sealed class ContentValidationTests
             "Maps/Map1 stage 0 field IdAfkReward: idle-reward row 50 does not exist (there are 10)"
         },
         {
+            "an idle-reward row pays a negative amount of experience",
+            s => s.Edit<List<AfkRewardData>>(ContentTables.AfkRewards, t => t[2].ExpReward.Amount = -5),
+            "Config/AfkRewards row 2 field ExpReward.Amount: a negative amount"
+        },
+        {
+            "an idle-reward row pays a negative amount of prestige",
+            s => s.Edit<List<AfkRewardData>>(ContentTables.AfkRewards, t => t[0].PrestigeReward.Amount = -1),
+            "Config/AfkRewards row 0 field PrestigeReward.Amount: a negative amount"
+        },
+        {
+            "an idle-reward row pays an endless amount",
+            s => s.Edit<List<AfkRewardData>>(ContentTables.AfkRewards, t => t[1].ExpReward.Amount = float.PositiveInfinity),
+            "Config/AfkRewards row 1 field ExpReward.Amount: not a finite amount"
+        },
+        {
             "a hero names an unknown skill",
             s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[3].SkillsData[0].id = 99),
             "Heroes/Heroes row 3 field SkillsData[0].id: skill 99 does not exist (there are 28)"
@@ -130,7 +145,7 @@ public sealed class ContentValidationTests
         {
             "a skill has a value too few",
             s => s.Edit<List<SkillConfigData>>(ContentTables.Skills, t => t[0]._dameBonus.RemoveAt(0)),
-            "Battle/Skills row 0 field _dameBonus: 5 values; one per star count (0 to 5) is needed"
+            "Battle/Skills row 0 field _dameBonus: AddAtkController has 5 values; one per star count (0 to 5) is needed"
         },
         {
             "a table is missing",

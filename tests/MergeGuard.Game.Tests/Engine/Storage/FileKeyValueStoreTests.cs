@@ -82,19 +82,46 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Flush_keeps_the_previous_file_as_the_backup_and_leaves_no_temporary_file()
+    public void The_first_write_of_each_run_keeps_the_two_previous_starts_and_later_writes_leave_them()
     {
+        var first = Open();
+        first.SetInt("A", 1);
+        first.Flush();
+        first.SetInt("A", 2);
+        first.Flush();
+        Assert.False(File.Exists(StorePath + FileKeyValueStore.BackupSuffix), "a first start has nothing to back up");
+
+        var second = Open();
+        second.SetInt("A", 3);
+        second.Flush();
+        second.SetInt("A", 4);
+        second.Flush();
+        Assert.Equal("{\"A\":4}", File.ReadAllText(StorePath));
+        Assert.Equal("{\"A\":2}", File.ReadAllText(StorePath + FileKeyValueStore.BackupSuffix));
+
+        var third = Open();
+        third.SetInt("A", 5);
+        third.Flush();
+        Assert.Equal("{\"A\":4}", File.ReadAllText(StorePath + FileKeyValueStore.BackupSuffix));
+        Assert.Equal("{\"A\":2}", File.ReadAllText(StorePath + FileKeyValueStore.SecondBackupSuffix));
+        Assert.False(File.Exists(StorePath + FileKeyValueStore.TempSuffix));
+    }
+
+    [Fact]
+    public void A_flush_with_nothing_changed_writes_nothing()
+    {
+        File.WriteAllText(StorePath, "{\"A\":1}");
+        File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, "{\"A\":0}");
+        var before = File.GetLastWriteTimeUtc(StorePath);
+
         var store = Open();
         store.SetInt("A", 1);
         store.Flush();
-        Assert.False(File.Exists(StorePath + FileKeyValueStore.BackupSuffix));
-        store.SetInt("A", 2);
-        store.Flush();
-        store.Flush();
 
-        Assert.Equal("{\"A\":2}", File.ReadAllText(StorePath));
-        Assert.Equal("{\"A\":2}", File.ReadAllText(StorePath + FileKeyValueStore.BackupSuffix));
-        Assert.False(File.Exists(StorePath + FileKeyValueStore.TempSuffix));
+        Assert.Equal("{\"A\":1}", File.ReadAllText(StorePath));
+        Assert.Equal("{\"A\":0}", File.ReadAllText(StorePath + FileKeyValueStore.BackupSuffix));
+        Assert.Equal(before, File.GetLastWriteTimeUtc(StorePath));
+        Assert.False(store.HasUnsavedChanges);
     }
 
     [Fact]
@@ -113,13 +140,8 @@ public sealed class FileKeyValueStoreTests : IDisposable
     public static TheoryData<string, byte[]> UnreadableFiles()
     {
         var data = new TheoryData<string, byte[]>();
-        foreach (var text in new[]
-                 {
-                     "", "   ", "{", "{\"A\":", "{\"A\":1", "not json", "[1,2]", "\"text\"", "{\"A\":1.5}",
-                     "{\"A\":null}", "{\"A\":true}", "{\"A\":{}}", "{\"A\":[1]}", "{\"A\":12345678901}", "{\"A\":1} {}",
-                 })
+        foreach (var text in new[] { "", "   ", "{", "{\"A\":", "{\"A\":1", "not json", "[1,2]", "\"text\"", "{\"A\":[1" })
             data.Add(text, Encoding.UTF8.GetBytes(text));
-        data.Add("invalid UTF-8", new byte[] { (byte)'{', (byte)'"', (byte)'A', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}' });
         return data;
     }
 
@@ -149,6 +171,48 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(StoreLoadOrigin.StoreFile, reopened.LoadedFrom);
         Assert.Equal(7, reopened.GetInt("A"));
         Assert.Empty(_warnings);
+    }
+
+    // One damaged value costs that value: the others stay, the file is kept aside as it was, and a line names the key.
+    [Theory]
+    [InlineData("{\"A\":1.5,\"S\":\"s\"}", "\"A\"", null)]
+    [InlineData("{\"A\":null,\"S\":\"s\"}", "\"A\"", null)]
+    [InlineData("{\"A\":true,\"S\":\"s\"}", "\"A\"", null)]
+    [InlineData("{\"A\":{\"x\":[1]},\"S\":\"s\"}", "\"A\"", null)]
+    [InlineData("{\"A\":[1,{}],\"S\":\"s\"}", "\"A\"", null)]
+    [InlineData("{\"A\":1000000000000,\"S\":\"s\"}", "\"A\"", int.MaxValue)]
+    [InlineData("{\"A\":-99999999999999999999999,\"S\":\"s\"}", "\"A\"", int.MinValue)]
+    [InlineData("{\"A\":3,\"S\":\"s\"} trailing {", "text after", 3)]
+    public void A_damaged_value_is_mended_and_the_rest_kept(string text, string named, int? a)
+    {
+        File.WriteAllText(StorePath, text);
+
+        var store = Open();
+
+        Assert.Equal(StoreLoadOrigin.StoreFile, store.LoadedFrom);
+        Assert.Equal("s", store.GetString("S"));
+        Assert.Equal(a != null, store.HasKey("A"));
+        if (a != null) Assert.Equal(a, store.GetInt("A"));
+        Assert.Contains(_warnings, w => w.Contains(named, StringComparison.Ordinal));
+        var copy = Assert.Single(Directory.GetFiles(_folder.Path, "*" + FileKeyValueStore.DamagedSuffix + "*"));
+        Assert.Equal(text, File.ReadAllText(copy));
+        Assert.Equal(text, File.ReadAllText(StorePath));
+    }
+
+    [Fact]
+    public void Invalid_utf8_in_one_text_is_replaced_and_the_store_kept()
+    {
+        var bytes = Encoding.UTF8.GetBytes("{\"B\":7,\"UserData\":\"hero X\"}");
+        bytes[Array.IndexOf(bytes, (byte)'X')] = 0xFF;
+        File.WriteAllBytes(StorePath, bytes);
+
+        var store = Open();
+
+        Assert.Equal(StoreLoadOrigin.StoreFile, store.LoadedFrom);
+        Assert.Equal(7, store.GetInt("B"));
+        Assert.Equal("hero \uFFFD", store.GetString("UserData"));
+        Assert.Contains(_warnings, w => w.Contains("UTF-8", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(_folder.Path, "*" + FileKeyValueStore.DamagedSuffix + "*"));
     }
 
     [Fact]
@@ -205,5 +269,56 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var reopened = Open();
         Assert.Equal(StoreLoadOrigin.StoreFile, reopened.LoadedFrom);
         Assert.False(reopened.HasKey("UserData"));
+    }
+
+    // What can sit under one of the store's names instead of a file: never read, never written over, never moved.
+    private void MakeSpecial(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside"), "keep");
+                break;
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, _folder.File("nowhere/at/all"));
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("", "folder")]
+    [InlineData("", "pipe")]
+    [InlineData("", "dangling link")]
+    [InlineData(FileKeyValueStore.TempSuffix, "folder")]
+    [InlineData(FileKeyValueStore.TempSuffix, "dangling link")]
+    [InlineData(FileKeyValueStore.BackupSuffix, "folder")]
+    [InlineData(FileKeyValueStore.BackupSuffix, "pipe")]
+    public void A_special_file_under_a_store_name_is_refused_and_left_alone(string suffix, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var good = "{\"A\":7}";
+        if (suffix != "") File.WriteAllText(StorePath, good);
+        else File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, good);
+        var special = StorePath + suffix;
+        MakeSpecial(special, kind);
+
+        var store = Open();
+        Assert.Equal(7, store.GetInt("A"));
+        Assert.Equal(suffix == "" ? StoreLoadOrigin.Backup : StoreLoadOrigin.StoreFile, store.LoadedFrom);
+        if (suffix == "") Assert.Contains(_warnings, w => w.Contains(kind == "folder" ? "a folder" : kind == "pipe" ? "pipe" : "a link to nothing"));
+
+        store.SetInt("A", 8);
+        var error = Assert.Throws<IOException>(store.Flush);
+        Assert.Contains(Path.GetFileName(special), error.Message);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(good, File.ReadAllText(suffix == "" ? StorePath + FileKeyValueStore.BackupSuffix : StorePath));
+        if (kind == "folder") Assert.Equal("keep", File.ReadAllText(Path.Combine(special, "inside")));
+        else if (kind == "dangling link") Assert.NotNull(new FileInfo(special).LinkTarget);
+        else Assert.True(File.Exists(special));
+        Assert.Empty(CorruptFiles());
     }
 }

@@ -1,0 +1,36 @@
+using System.Text;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Platform.Debug;
+using Raylib_cs;
+
+namespace MergeGuard.Desktop.Hosting;
+
+/// <summary>
+/// The keyboard side of the debug panel: F1 shows or hides it; while a value is being typed, characters,
+/// Backspace, Enter and Escape go to the panel and nowhere else.
+/// </summary>
+internal sealed class DebugPanelKeys
+{
+    private readonly StringBuilder _typed = new();
+
+    /// <summary>True when the keys of this frame went to the panel, so Escape must not also mean "back".</summary>
+    public bool Feed(GameHost host)
+    {
+        var panel = host.GetService<DebugPanel>();
+        if (panel == null) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) panel.Toggle();
+        if (!panel.IsEditing)
+        {
+            while (Raylib.GetCharPressed() != 0) { }
+            return false;
+        }
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) _typed.Append((char)c);
+        if (_typed.Length > 0) panel.Type(_typed.ToString());
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) panel.Backspace();
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) panel.Submit();
+        else if (Raylib.IsKeyPressed(KeyboardKey.Escape)) panel.Cancel();
+        return true;
+    }
+}

@@ -1,0 +1,196 @@
+using MergeGuard.Desktop.Replay;
+using MergeGuard.Desktop.Scripting;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Time;
+
+namespace MergeGuard.Desktop.Hosting;
+
+/// <summary>
+/// Where each frame's input comes from besides the player (a script or a recording) and where it goes
+/// besides the game (a recording), shared by the window and the headless loop. It also fixes what a run
+/// starts from: the clock, the random seed and, for a replay, the data folder and its store.
+/// </summary>
+internal sealed class InputPipeline : IDisposable
+{
+    private readonly CommandLine _options;
+    private readonly PlayScript _script;
+    private readonly InputRecording _replay;
+    private readonly string _storeBefore;
+    private ScriptRunner _runner;
+    private InputRecorder _recorder;
+
+    private InputPipeline(CommandLine options, PlayScript script, InputRecording replay, string storeBefore, int seed,
+        ManualClock clock)
+    {
+        _options = options;
+        _script = script;
+        _replay = replay;
+        _storeBefore = storeBefore;
+        Seed = seed;
+        Clock = clock;
+    }
+
+    public int Seed { get; }
+
+    /// <summary>The frame-stepped clock of a recorded, replayed or headless run; null where the system clock serves.</summary>
+    public ManualClock Clock { get; }
+
+    /// <summary>True when the run's input must be reproducible, so the window may not read the system clock.</summary>
+    public bool NeedsSteppedClock => _options.RecordPath != null || _replay != null;
+
+    public bool IsReplay => _replay != null;
+
+    /// <summary>True when a script or a recording, not the player, gives the run its input.</summary>
+    public bool DrivesInput => _replay != null || _script != null;
+
+    /// <summary>The window size the recording was made in, which the replay's screen takes.</summary>
+    public System.Numerics.Vector2? ReplayWindow =>
+        _replay == null ? null : new System.Numerics.Vector2(_replay.Header.WindowWidth, _replay.Header.WindowHeight);
+    public ScriptRunner Script => _runner;
+
+    /// <summary>
+    /// Reads the script and the recording and prepares the data folder of a replay. False with a message for
+    /// a bad script, a bad recording, or a replay folder that already holds a store.
+    /// </summary>
+    public static bool TryCreate(CommandLine options, bool headless, out InputPipeline pipeline, out List<string> errors)
+    {
+        pipeline = null;
+        errors = new List<string>();
+        PlayScript script = null;
+        if (options.ScriptPath != null && !PlayScript.TryLoad(options.ScriptPath, out script, out errors)) return false;
+
+        InputRecording replay = null;
+        if (options.ReplayPath != null)
+        {
+            if (!InputRecording.TryLoad(options.ReplayPath, out replay, out var error))
+            {
+                errors.Add(error);
+                return false;
+            }
+            if (!PrepareReplayFolder(options, replay.Header, out error))
+            {
+                errors.Add(error);
+                return false;
+            }
+        }
+
+        string storeBefore = null;
+        if (options.RecordPath != null) storeBefore = ReadStore(options);
+
+        int seed;
+        ManualClock clock = null;
+        if (replay != null)
+        {
+            var h = replay.Header;
+            seed = h.Seed;
+            clock = new ManualClock(new DateTime(h.UtcStartTicks, DateTimeKind.Utc), h.StartTick)
+            {
+                LocalOffset = TimeSpan.FromMinutes(h.LocalOffsetMinutes),
+            };
+        }
+        else
+        {
+            seed = options.Seed ?? (options.SoakSeconds != null ? 1 : Environment.TickCount);
+            if (headless || options.RecordPath != null)
+            {
+                var now = DateTime.UtcNow;
+                clock = new ManualClock(now, Environment.TickCount)
+                {
+                    LocalOffset = TimeZoneInfo.Local.GetUtcOffset(now),
+                };
+            }
+        }
+        pipeline = new InputPipeline(options, script, replay, storeBefore, seed, clock);
+        return true;
+    }
+
+    /// <summary>Starts the script and the recording once the game is up; throws IOException when the recording cannot be written.</summary>
+    public void Begin(GameHost host, IScriptSurface surface)
+    {
+        if (_script != null) _runner = new ScriptRunner(_script, surface);
+        if (_options.RecordPath == null) return;
+        var clock = (ManualClock)host.Clock;
+        _recorder = InputRecorder.Create(_options.RecordPath, new RecordingHeader
+        {
+            Seed = Seed,
+            UtcStartTicks = clock.UtcNow.Ticks,
+            StartTick = clock.StartTick,
+            LocalOffsetMinutes = clock.LocalOffset.TotalMinutes,
+            Cheat = _options.Cheat,
+            WindowWidth = host.Screen.WindowPixels.X,
+            WindowHeight = host.Screen.WindowPixels.Y,
+            Store = _storeBefore,
+        });
+        host.Log.Message($"Recording input to {_recorder.Path}");
+    }
+
+    /// <summary>
+    /// Completes the frame's input and its length before the game sees them; false when the run should end
+    /// (the recording is played out, the script finished or failed).
+    /// </summary>
+    public bool Frame(GameHost host, FrameInput input, ref float dt)
+    {
+        if (_replay != null)
+        {
+            input.Clear();
+            if (!_replay.TryNext(input, out dt)) return false;
+        }
+        if (_runner != null)
+        {
+            _runner.BeforeFrame(host, input);
+            if (_runner.State != ScriptState.Running) return false;
+        }
+        _recorder?.Record(dt, input);
+        return true;
+    }
+
+    /// <summary>The run's exit status as far as its input decides it: 3 for a failed script, else 0.</summary>
+    public int ExitCode => _runner?.State == ScriptState.Failed ? ScriptRunner.FailureExitCode : 0;
+
+    public void Flush() => _recorder?.Flush();
+
+    public void Dispose() => _recorder?.Dispose();
+
+    private static string ReadStore(CommandLine options)
+    {
+        try
+        {
+            var path = Path.Combine(HostFactory.ResolveDataDirectory(options.DataDirectory), HostFactory.StoreFileName);
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static bool PrepareReplayFolder(CommandLine options, RecordingHeader header, out string error)
+    {
+        error = null;
+        var dir = options.DataDirectory;
+        if (dir == null)
+        {
+            dir = Path.Combine(Path.GetTempPath(), "mergeguard-replay-" + Guid.NewGuid().ToString("N"));
+            options.UseDataDirectory(dir);
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var store = Path.Combine(dir, HostFactory.StoreFileName);
+            if (File.Exists(store) || File.Exists(store + ".bak"))
+            {
+                error = $"--replay needs a data folder without a store, so that no progress is replaced: {dir} has one";
+                return false;
+            }
+            if (header.Store != null) File.WriteAllText(store, header.Store);
+            options.UseCheat(header.Cheat);
+            Console.Out.WriteLine($"MergeGuard: replaying in the data folder {Path.GetFullPath(dir)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = $"cannot prepare the replay's data folder {dir}: {e.Message}";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace MergeGuard.Engine.Platform.Debug;
+
+public enum DebugOptionKind
+{
+    Integer,
+    Real,
+    Action,
+}

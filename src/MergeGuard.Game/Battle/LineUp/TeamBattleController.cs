@@ -1,0 +1,302 @@
+using System.Numerics;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Tweening;
+using MergeGuard.Game.Core.Audio;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Heroes;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Game.UI.Views;
+
+namespace MergeGuard.Game.Battle.LineUp;
+
+/// <summary>
+/// The hero tab: one card per hero, the row of line-up slots, the filters, and the tab's own stack of panels
+/// (the line-up stats and the hero screen). Picking a card's use button puts the tab in the placing state
+/// (slots wiggle) until a slot is tapped; the slot then takes the card, moving or swapping as needed.
+/// </summary>
+public sealed class TeamBattleController : Component, ITabPage
+{
+    /// <summary>Index of the hero screen among the tab's panels.</summary>
+    public const int HeroInfoPanel = 1;
+
+    /// <summary>Index of the line-up stats among the tab's panels.</summary>
+    public const int LineUpStatsPanel = 0;
+
+    /// <summary>Seconds a panel takes to fade and scale in or out.</summary>
+    public const float PanelSeconds = 0.3f;
+
+    public HeroInfoController _heroInfoController;
+    public UIItemsStatsController _itemsStats;
+    public Node _rootCard;
+    public List<SlotController> _slotsController = new();
+    public List<CardController> _cardsHero = new();
+    public List<Node> _posTeamBattle = new();
+    public List<PopupHero> _popupHeroes = new();
+    public CardController _cardClick;
+    public List<PopupHero> _popHeroShow = new();
+    public int _starMax;
+
+    private PopupHero _animating;
+
+    /// <summary>The tutorial's steps on this tab; none by default.</summary>
+    public IHeroTabTutorial Tutorial { get; set; }
+
+    public Node RootCard => _rootCard;
+    public List<SlotController> SlotsController => _slotsController;
+    public List<CardController> AllCardsHero => _cardsHero;
+    public HeroInfoController HeroInfo => _heroInfoController;
+    public CardController CardClick => _cardClick;
+    public IReadOnlyList<PopupHero> PopHeroShow => _popHeroShow;
+
+    /// <summary>True while a panel fades in or out; panel buttons ignore taps meanwhile.</summary>
+    public bool IsPanelAnimating => _animating != null;
+
+    public List<CardController> CardsHeroUnlock
+    {
+        get
+        {
+            var list = new List<CardController>();
+            foreach (var c in _cardsHero)
+                if (c.IsUnlock) list.Add(c);
+            return list;
+        }
+    }
+
+    private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
+
+    public void OnTabShown() => ShowDataHeroTab();
+
+    public void ShowDataHeroTab()
+    {
+        SetupSlotBattle();
+        SetupHeroesUnlock();
+        Tutorial?.OnHeroTabShown(this);
+    }
+
+    /// <summary>
+    /// One <c>TeamBattle</c> entry per slot. A saved line-up that names a hero the game does not have, or a hero
+    /// twice, keeps the first valid mention and empties the others, so every card sits in at most one slot.
+    /// </summary>
+    public void SetupSlotBattle()
+    {
+        var profile = Profile;
+        profile.TeamBattle = NormalizeTeam(profile.TeamBattle, _slotsController.Count, profile.HeroesData.Count, Host.Log);
+    }
+
+    public static List<int> NormalizeTeam(List<int> team, int slots, int heroCount, ILog log)
+    {
+        team ??= new List<int>();
+        var seen = new HashSet<int>();
+        for (int i = 0; i < team.Count; i++)
+        {
+            var h = team[i];
+            if (h < 0)
+            {
+                team[i] = -1;
+                continue;
+            }
+            if (h >= heroCount || !seen.Add(h))
+            {
+                log?.Warning("TeamBattle slot " + i + " named hero " + h + (h >= heroCount ? ", which does not exist" : " a second time") +
+                             "; the slot is emptied");
+                team[i] = -1;
+            }
+        }
+        while (team.Count < slots) team.Add(-1);
+        return team;
+    }
+
+    private void SetupHeroesUnlock()
+    {
+        var profile = Profile;
+        var team = profile.TeamBattle;
+        for (int id = 0; id < _cardsHero.Count; id++)
+        {
+            var card = _cardsHero[id];
+            card.Show();
+            card.Setup(id);
+            if (!profile.HeroUnlock.Contains(id))
+            {
+                card.Hiden();
+                continue;
+            }
+            for (int i = 0; i < _slotsController.Count && i < team.Count; i++)
+                if (team[i] == id) _slotsController[i].SetSlot(card);
+            if (card.Data != null && card.Data.Stars > _starMax && !team.Contains(id))
+            {
+                _starMax = card.Data.Stars;
+                card.Node.SetAsLastSibling();
+            }
+        }
+    }
+
+    public void OnOptionClick(CardController card)
+    {
+        foreach (var c in _cardsHero)
+            if (c.Node.ActiveInHierarchy) c.ShowBtn(false);
+        var keepLayout = Tutorial?.OnCardOptionClick(card) ?? true;
+        if (card._horizontalLayout != null) card._horizontalLayout.Enabled = keepLayout;
+        card.ShowBtn(true);
+    }
+
+    /// <summary>The use button: the card is picked and every slot wiggles until one is tapped.</summary>
+    public void OnHeroClick(CardController card)
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        if (card == null || !card.IsUnlock) return;
+        Tutorial?.OnHeroPicked(card);
+        card.ShowBtn(false);
+        SetCardClick(card);
+    }
+
+    public void SetCardClick(CardController card)
+    {
+        foreach (var slot in _slotsController)
+            slot.Card?.SetOptionEnabled(false);
+        _cardClick = card;
+        foreach (var slot in _slotsController) slot.StartWiggle();
+    }
+
+    public void OnSlotClick(SlotController slot)
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        var picked = _cardClick;
+        if (picked == null || slot == null) return;
+        foreach (var c in _cardsHero) c.ShowBtn(false);
+        foreach (var s in _slotsController) s.StopWiggle();
+
+        var from = picked.CurSlot;
+        if (from != slot)
+        {
+            if (slot.Card != null && from != null)
+            {
+                var other = slot.Release();
+                from.Release();
+                from.SetSlot(other);
+            }
+            else
+            {
+                from?.Release();
+            }
+            slot.SetSlot(picked);
+        }
+        _cardClick = null;
+        foreach (var s in _slotsController)
+            s.Card?.SetOptionEnabled(true);
+        FollowLineUpInIdleBattle();
+    }
+
+    /// <summary>A card leaves its slot for the card list, at the sibling index of its hero.</summary>
+    public void ReturnToList(CardController card)
+    {
+        card.SetCardParentSlot(_rootCard, card.Id);
+        card.SetOptionEnabled(true);
+    }
+
+    /// <summary>The idle battle's figure of a hero taken out of the line-up disappears at once.</summary>
+    public void HideIdleHero(int heroId)
+    {
+        var fake = UIManager.IsInstanceValid() ? UIManager.Instance.FakeBattleController : null;
+        if (fake == null || heroId < 0 || heroId >= fake.AllHeroes.Count) return;
+        var hero = fake.AllHeroes[heroId];
+        hero.Seek?.ResetTarget();
+        hero.Hiden();
+    }
+
+    private static void FollowLineUpInIdleBattle()
+    {
+        var fake = UIManager.IsInstanceValid() ? UIManager.Instance.FakeBattleController : null;
+        if (fake != null && fake.IsFakeBattle) fake.FollowLineUp();
+    }
+
+    public void OnFillHeroByCommonClick() => FillBy(c => c.Data.Rarity == RarityType.Common);
+    public void OnFillHeroByRareClick() => FillBy(c => c.Data.Rarity == RarityType.Rare);
+    public void OnFillHeroByLegendaryClick() => FillBy(c => c.Data.Rarity == RarityType.Legendary);
+    public void OnFillHeroByDamgeClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Damage);
+    public void OnFillHeroByTankBuffClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Support);
+    public void OnFillHeroByControlClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Control);
+
+    private void FillBy(Func<CardController, bool> keep)
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        var unlocked = Profile.HeroUnlock;
+        foreach (var card in _cardsHero)
+        {
+            card.ShowBtn(false);
+            if (card.Data != null && keep(card) && unlocked.Contains(card.Id)) card.Show();
+            else card.Hiden();
+        }
+    }
+
+    /// <summary>Every card of a hero the player owns is shown again, also one a filter had locked.</summary>
+    public void OnShowAllHeroClick()
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        var unlocked = Profile.HeroUnlock;
+        foreach (var card in _cardsHero)
+        {
+            card.ShowBtn(false);
+            if (unlocked.Contains(card.Id)) card.Show();
+        }
+    }
+
+    public void OnHeroInfoClick(CardController card)
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        if (card == null || IsPanelAnimating || _popHeroShow.Contains(_popupHeroes[HeroInfoPanel])) return;
+        Tutorial?.OnHeroInfoClick(card);
+        card.ShowBtn(false);
+        _heroInfoController.SetHeroData(card);
+        ShowPopupHero(HeroInfoPanel);
+    }
+
+    public void OnLineUpStatsClick()
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        if (IsPanelAnimating || _popHeroShow.Contains(_popupHeroes[LineUpStatsPanel])) return;
+        ShowPopupHero(LineUpStatsPanel);
+    }
+
+    /// <summary>Opens panel <paramref name="idx"/> on top of the tab: fade and scale in over 0.3 s.</summary>
+    public void ShowPopupHero(int idx)
+    {
+        if (idx < 0 || idx >= _popupHeroes.Count) return;
+        var panel = _popupHeroes[idx];
+        if (_popHeroShow.Contains(panel)) return;
+        panel._popup.DoKill();
+        panel._board.DoKill();
+        panel._board.Scale = Vector2.Zero;
+        panel._popup.Opacity = 0;
+        panel._popup.Active = false;
+        _popHeroShow.Add(panel);
+        panel._popup.Active = true;
+        panel._popup.SetAsLastSibling();
+        _animating = panel;
+        if (idx == HeroInfoPanel) _heroInfoController.ShowInfo();
+        else if (idx == LineUpStatsPanel) _itemsStats?.Show();
+        panel._popup.DoFade(1f, PanelSeconds);
+        panel._board.DoScale(Vector2.One, PanelSeconds).OnComplete(() =>
+        {
+            if (_animating == panel) _animating = null;
+        });
+    }
+
+    /// <summary>Closes the top panel: fade and scale out over 0.3 s, then it leaves the stack.</summary>
+    public void HidenPopupHero()
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        if (_popHeroShow.Count == 0 || IsPanelAnimating) return;
+        var panel = _popHeroShow[^1];
+        _animating = panel;
+        panel._popup.DoFade(0f, PanelSeconds);
+        panel._board.DoScale(Vector2.Zero, PanelSeconds).OnComplete(() =>
+        {
+            panel._popup.Active = false;
+            _popHeroShow.Remove(panel);
+            if (_animating == panel) _animating = null;
+            Tutorial?.OnPanelClosed();
+        });
+    }
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using MergeGuard.Engine.Storage;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
+
+namespace MergeGuard.Game.Core.Profile;
+
+/// <summary>
+/// Restores a saved profile one field at a time, so that one damaged value costs that value and nothing else.
+/// Each key the document names replaces the field of the same name (lists and records whole, as a plain
+/// restore does); a value that does not convert leaves the field as it was and is reported by its path
+/// ("Energy", "HeroesData[2]._level"). A record or list that fails as a whole is restored member by member.
+/// </summary>
+public static class ProfileReader
+{
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Json.CreateSettings());
+
+    /// <summary>
+    /// False when the text holds no JSON object at all (nothing was changed); otherwise true, with one line per
+    /// mended field (and one for text after the object, which is ignored) added to <paramref name="mended"/>.
+    /// </summary>
+    public static bool TryPopulate(string text, UserProfile profile, List<string> mended, out string error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "the document is empty";
+            return false;
+        }
+        JObject document;
+        using (var reader = new JsonTextReader(new StringReader(text))
+               {
+                   DateParseHandling = DateParseHandling.None,
+                   FloatParseHandling = FloatParseHandling.Double,
+               })
+        {
+            try
+            {
+                var token = JToken.ReadFrom(reader);
+                document = token as JObject;
+                if (document == null)
+                {
+                    error = $"the document is {Describe(token)}, not an object";
+                    return false;
+                }
+            }
+            catch (JsonException e)
+            {
+                error = e.Message;
+                return false;
+            }
+            if (HasMore(reader)) mended.Add("text after the saved profile was ignored");
+        }
+        PopulateObject(document, profile, "", mended);
+        return true;
+    }
+
+    private static bool HasMore(JsonTextReader reader)
+    {
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType != JsonToken.Comment) return true;
+            return false;
+        }
+        catch (JsonException)
+        {
+            return true;
+        }
+    }
+
+    private static void PopulateObject(JObject document, object target, string path, List<string> mended)
+    {
+        var contract = (JsonObjectContract)Serializer.ContractResolver.ResolveContract(target.GetType());
+        foreach (var member in document.Properties())
+        {
+            var property = contract.Properties.GetClosestMatchProperty(member.Name);
+            if (property == null || property.Ignored || !property.Writable) continue;
+            var where = path.Length == 0 ? property.PropertyName : path + "." + property.PropertyName;
+            if (TryConvert(member.Value, property.PropertyType, out var value))
+            {
+                property.ValueProvider!.SetValue(target, value);
+                continue;
+            }
+            if (TryMendInside(member.Value, property.PropertyType, where, mended, out value))
+            {
+                property.ValueProvider!.SetValue(target, value);
+                continue;
+            }
+            var kept = property.ValueProvider!.GetValue(target);
+            mended.Add($"{where} held {Describe(member.Value)}, which is not {Expected(property.PropertyType)}; kept {Show(kept)}");
+        }
+    }
+
+    // A record whose members partly convert, or a list of records some of which are damaged.
+    private static bool TryMendInside(JToken token, Type type, string where, List<string> mended, out object value)
+    {
+        value = null;
+        var contract = Serializer.ContractResolver.ResolveContract(type);
+        if (token is JObject inner && contract is JsonObjectContract objectContract && objectContract.DefaultCreator != null)
+        {
+            value = objectContract.DefaultCreator();
+            PopulateObject(inner, value, where, mended);
+            return true;
+        }
+        if (token is JArray array && contract is JsonArrayContract arrayContract && arrayContract.CollectionItemType != null
+            && typeof(IList).IsAssignableFrom(type) && arrayContract.DefaultCreator != null)
+        {
+            var list = (IList)arrayContract.DefaultCreator();
+            var itemType = arrayContract.CollectionItemType;
+            for (int i = 0; i < array.Count; i++)
+            {
+                var at = $"{where}[{i.ToString(CultureInfo.InvariantCulture)}]";
+                if (TryConvert(array[i], itemType, out var item) || TryMendInside(array[i], itemType, at, mended, out item))
+                    list.Add(item);
+                else
+                    mended.Add($"{at} held {Describe(array[i])}, which is not {Expected(itemType)}; it was left out");
+            }
+            value = list;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool TryConvert(JToken token, Type type, out object value)
+    {
+        try
+        {
+            value = token.ToObject(type, Serializer);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or OverflowException or InvalidCastException
+                                      or ArgumentException or InvalidOperationException)
+        {
+            value = null;
+            return false;
+        }
+    }
+
+    private static string Describe(JToken token)
+    {
+        var text = token.Type switch
+        {
+            JTokenType.Object => "an object",
+            JTokenType.Array => "a list",
+            JTokenType.Null => "null",
+            _ => token.ToString(Formatting.None),
+        };
+        return text.Length > 40 ? text[..40] + "..." : text;
+    }
+
+    private static string Expected(Type type)
+    {
+        if (type == typeof(int) || type == typeof(long)) return "a whole number in range";
+        if (type == typeof(float) || type == typeof(double)) return "a number";
+        if (type == typeof(bool)) return "true or false";
+        if (type == typeof(string)) return "a text";
+        if (type.IsEnum) return "one of the " + type.Name + " values";
+        return typeof(IList).IsAssignableFrom(type) ? "a list of the saved kind" : "a record of the saved kind";
+    }
+
+    internal static string Show(object value) => value switch
+    {
+        null => "nothing",
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        double d => d.ToString(CultureInfo.InvariantCulture),
+        bool b => b ? "true" : "false",
+        string s => "\"" + s + "\"",
+        IList l => l.Count == 0 ? "an empty list" : $"the previous list of {l.Count}",
+        IFormattable n => n.ToString(null, CultureInfo.InvariantCulture),
+        _ => "the previous value",
+    };
+}

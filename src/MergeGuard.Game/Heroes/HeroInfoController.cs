@@ -1,0 +1,302 @@
+using System.Globalization;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Time;
+using MergeGuard.Game.Battle.LineUp;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Audio;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
+
+namespace MergeGuard.Game.Heroes;
+
+/// <summary>
+/// The hero screen, a panel of the hero tab: one hero in full (picture, frame, stars, level, name, five stats,
+/// its skills) and its two upgrades, a level-up paid with experience and an enhance (star-up) paid with
+/// prestige and hero cards. The stat rules are <see cref="HeroProgression"/>'s; this screen takes the costs.
+/// </summary>
+public sealed class HeroInfoController : Component
+{
+    /// <summary>Seconds between showing the screen and filling its skill areas.</summary>
+    public const float SkillFillDelay = 0.1f;
+
+    public const string NoticeTitle = "Notice";
+    public const string EnhanceQuestion = "Are you sure you want to enhance\nthis hero";
+
+    public int _id;
+    public HeroData _data;
+    public CardController _cardTarget;
+    public StatsGrowth _statsGrowth;
+    public TeamBattleController _team;
+    public SkillInfo _skillInfo = new();
+
+    public Sprite _avatar;
+    public Sprite _imgRarity;
+    public List<Sprite> _starsImage = new();
+    public Label _txtLevel;
+    public Label _txtName;
+    public Label _txtAtk;
+    public Label _txtAspd;
+    public Label _txtCrtDame;
+    public Label _txtCrtRate;
+    public Label _txtCooldown;
+    public Sprite _imgActiveSkill;
+    public Label _txtActiveSkill;
+    public Label _txtNoActiveSkill;
+    public Sprite _imgPassiveSkill;
+    public Label _txtPassiveSkill;
+    public Label _txtPrestige;
+    public Label _txtExp;
+    public Label _txtEnergy;
+    public Label _txtLevelUpCost;
+    public Label _txtCardProgress;
+    public Label _txtStarBonus;
+    public Label _txtEnhanceCost;
+    public Button _btnLevelUp;
+    public Button _btnEnhance;
+    public string _iconPrestige = "icon/prestige";
+    public string _noActiveSkill = "This hero has no active skill.";
+
+    private ScheduleHandle _fillSkills;
+
+    public int Id => _id;
+    public HeroData Data => _data;
+    public CardController CardTarget => _cardTarget;
+
+    private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
+    private static GameConfigManager Config => GameConfigManager.Instance;
+
+    /// <summary>Called by a card's info button before the screen opens.</summary>
+    public void SetHeroData(CardController card)
+    {
+        _cardTarget = card;
+        _id = card.Id;
+        _data = Profile.HeroesData[_id];
+    }
+
+    public int StarNext => Math.Min(_data.Stars + 1, HeroProgression.MaxStars);
+
+    public bool IsUnlock => _cardTarget != null && _cardTarget.IsUnlock;
+
+    /// <summary>Experience for the next level: row min(level + 1, 39) of the upgrade table.</summary>
+    public float LevelUpCost
+    {
+        get
+        {
+            var table = Config.UpgradeLevelDatas;
+            var row = Math.Min(_data.Level + 1, HeroProgression.MaxLevel);
+            return row < table.Count ? table[row].Exp : float.MaxValue;
+        }
+    }
+
+    public StarUpData NextStarRow => Config.StarUpDatas[StarNext];
+
+    public bool CanLevelUp => IsUnlock && _data.Level <= HeroProgression.MaxLevel - 1 && Profile.Exp >= LevelUpCost;
+
+    public bool CanEnhance
+    {
+        get
+        {
+            var next = StarNext;
+            var row = Config.StarUpDatas[next];
+            return IsUnlock && _data.Stars < next && _data.NumCard >= row.CardRequire && Profile.PrestigeCurrency >= row.Prestige;
+        }
+    }
+
+    /// <summary>The hero's active skill: its first skill with a cooldown, or null.</summary>
+    public static SkillData ActiveSkill(HeroData hero)
+    {
+        if (hero?.SkillsData == null) return null;
+        foreach (var s in hero.SkillsData)
+            if (s.CoolDown > 0) return s;
+        return null;
+    }
+
+    public void ShowInfo()
+    {
+        if (_data == null) return;
+        HeroProgression.RefreshStatsBattle(_data);
+        DrawCounters();
+        DrawLooks();
+        DrawStats();
+        DrawLevelUp();
+        DrawEnhance();
+        _fillSkills?.Cancel();
+        _fillSkills = Host.Scheduler.Delay(SkillFillDelay, () =>
+        {
+            DrawSkills();
+            DrawLevelUp();
+            DrawEnhance();
+        });
+        _team?.Tutorial?.OnHeroScreenShown(this);
+    }
+
+    public void OnLevelUpClick()
+    {
+        if (_data == null || Busy || !CanLevelUp) return;
+        var profile = Profile;
+        var cost = LevelUpCost;
+        profile.ExpUsed += cost;
+        profile.Exp -= cost;
+        DrawCounters();
+        if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
+        var audio = AudioManager.Instance;
+        audio?.PlaySound(audio.LevelUp);
+        var baseHero = UserProfileManager.Instance.HeroesDataBase[_id];
+        HeroProgression.LevelUp(_data, baseHero);
+        _statsGrowth = HeroProgression.FindBand(baseHero.StatsGrowth, _data.Level);
+        HeroProgression.RefreshStatsBattle(_data);
+        DrawLooks();
+        DrawStats();
+        DrawLevelUp();
+        _cardTarget?.Setup(_id);
+        _team?.Tutorial?.OnHeroLevelUp(this);
+    }
+
+    public void OnEnhanceClick()
+    {
+        if (_data == null || Busy || !CanEnhance) return;
+        AudioManager.Instance?.PlaySoundButtonClick();
+        var starNext = StarNext;
+        var price = Config.StarUpDatas[starNext].Prestige.ToString(CultureInfo.CurrentCulture);
+        UIPopupManager.Instance.ShowNotification(NoticeTitle, EnhanceQuestion, () => ConfirmEnhance(starNext), _iconPrestige, price);
+    }
+
+    /// <summary>
+    /// The confirmation's yes: spends the prestige and cards of row <paramref name="starNext"/> and adds the star.
+    /// A second yes for the same star (a double tap) finds the star already there and does nothing.
+    /// </summary>
+    public void ConfirmEnhance(int starNext)
+    {
+        if (_data == null || starNext != StarNext || !CanEnhance)
+        {
+            var popups = UIPopupManager.Instance;
+            if (popups != null && popups.TopPopup is PopupNotification) popups.Hiden();
+            return;
+        }
+        var audio = AudioManager.Instance;
+        audio?.PlaySound(audio.LevelUp);
+        UIPopupManager.Instance?.Hiden();
+        var profile = Profile;
+        var row = Config.StarUpDatas[starNext];
+        profile.PrestigeCurrency -= row.Prestige;
+        _data.NumCard -= row.CardRequire;
+        DrawCounters();
+        if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
+        HeroProgression.StarUp(_data, UserProfileManager.Instance.HeroesDataBase[_id], Config.StarUpDatas);
+        HeroProgression.RefreshStatsBattle(_data);
+        RerunSkillSetup(_id);
+        DrawLooks();
+        DrawStats();
+        DrawEnhance();
+        _cardTarget?.Setup(_id);
+    }
+
+    /// <summary>
+    /// After a star-up, the skill set-up of hero <paramref name="heroIndex"/> runs again so that skills whose
+    /// numbers depend on the star count pick up the new one. The skills code hooks in here.
+    /// </summary>
+    public void RerunSkillSetup(int heroIndex)
+    {
+    }
+
+    private bool Busy => _team != null && _team.IsPanelAnimating;
+
+    private void DrawCounters()
+    {
+        var p = Profile;
+        SetText(_txtPrestige, Utilities.GetNumberAbbreviation(p.PrestigeCurrency));
+        SetText(_txtExp, Utilities.GetNumberAbbreviation(p.Exp));
+        SetText(_txtEnergy, Utilities.GetNumberAbbreviation(p.Energy));
+    }
+
+    private void DrawLooks()
+    {
+        SetText(_txtLevel, LevelText(_data.Level));
+        SetText(_txtName, _data.HeroName);
+        _avatar?.SetPicture(CardController.AvatarPicture(_id, _data.Stars), nativeSize: false);
+        if (_imgRarity != null && _cardTarget != null) _imgRarity.SetPicture(_cardTarget.FramePicture(_data.Rarity));
+        for (int i = 0; i < _starsImage.Count; i++) _starsImage[i].Active = i < _data.Stars;
+    }
+
+    private void DrawStats()
+    {
+        var s = _data.StatsBattle ?? new StatsBattle();
+        var c = CultureInfo.CurrentCulture;
+        SetText(_txtAtk, "ATK: " + s.Dame.ToString("0.#", c));
+        SetText(_txtAspd, "ASPD: " + s.SpeedAtk.ToString("0.####", c));
+        SetText(_txtCrtDame, "Critical DMG: " + s.CrtDame.ToString("0.####", c) + "%");
+        SetText(_txtCrtRate, "CRT Rate: " + s.CrtRate.ToString("0.####", c) + "%");
+        SetText(_txtCooldown, ActiveSkill(_data) != null
+            ? "Cooldown: " + _data.CooldownFraction.ToString("0.####", c)
+            : "Cooldown: " + 0.ToString(c));
+    }
+
+    private void DrawSkills()
+    {
+        var active = ActiveSkill(_data);
+        var texts = _id >= 0 && _id < _skillInfo.Desciptions.Count ? _skillInfo.Desciptions[_id] : null;
+        var hasActive = active != null;
+        SetActive(_imgActiveSkill, hasActive);
+        SetActive(_txtActiveSkill, hasActive);
+        SetActive(_txtNoActiveSkill, !hasActive);
+        SetText(_txtNoActiveSkill, _noActiveSkill);
+        if (hasActive)
+        {
+            _imgActiveSkill?.SetPicture(SkillPicture(active.id), nativeSize: false);
+            SetText(_txtActiveSkill, LineBreaks(texts?.Active));
+        }
+        var passive = _data.SkillsData != null && _data.SkillsData.Count > 0 ? _data.SkillsData[0] : null;
+        SetActive(_imgPassiveSkill, passive != null);
+        if (passive != null) _imgPassiveSkill?.SetPicture(SkillPicture(passive.id), nativeSize: false);
+        SetText(_txtPassiveSkill, LineBreaks(texts?.Passive));
+    }
+
+    private string SkillPicture(int skillId) =>
+        skillId >= 0 && skillId < _skillInfo.Avatars.Count ? _skillInfo.Avatars[skillId] : null;
+
+    private void DrawLevelUp()
+    {
+        SetText(_txtLevelUpCost, Utilities.GetNumberAbbreviation(Profile.Exp) + "/" + Utilities.GetNumberAbbreviation(LevelUpCost));
+        SetInteractable(_btnLevelUp, CanLevelUp);
+    }
+
+    private void DrawEnhance()
+    {
+        var next = StarNext;
+        var row = Config.StarUpDatas[next];
+        var c = CultureInfo.CurrentCulture;
+        SetText(_txtCardProgress, _data.NumCard.ToString(c) + "/" + row.CardRequire.ToString(c));
+        SetText(_txtStarBonus, _data.Stars >= next
+            ? "Max Level"
+            : string.Format(c, "Next Level bonus: +{0}% ATK Icurrent", row.BonusStat));
+        SetText(_txtEnhanceCost, Utilities.GetNumberAbbreviation(Profile.PrestigeCurrency) + "/" + Utilities.GetNumberAbbreviation(row.Prestige));
+        SetInteractable(_btnEnhance, CanEnhance);
+    }
+
+    /// <summary>"Lv." and the 1-based level, never above 40.</summary>
+    public static string LevelText(int level) =>
+        "Lv." + Math.Min(level + 1, HeroProgression.MaxLevel + 1).ToString(CultureInfo.CurrentCulture);
+
+    private static string LineBreaks(string text) => text?.Replace("\\n", "\n") ?? "";
+
+    private static void SetText(Label label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    private static void SetActive(Node node, bool active)
+    {
+        if (node != null) node.Active = active;
+    }
+
+    /// <summary>A disabled button ignores taps and shows greyed out.</summary>
+    public static void SetInteractable(Button button, bool on)
+    {
+        if (button == null) return;
+        button.Interactable = on;
+        button.Tint = on ? Color.White : new Color(0.55f, 0.55f, 0.55f, 1f);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Globalization;
+using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Time;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Audio;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Services.Ads;
+using MergeGuard.Game.Services.Analytics;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Tabs;
+
+namespace MergeGuard.Game.Heroes.Summons;
+
+/// <summary>
+/// The summon tab: chests bought with keys, with hard currency or for a rewarded advert, and the two
+/// drop-rate panels. A buy the player cannot afford changes nothing and says what is missing.
+/// </summary>
+public sealed class SummonsController : Component, ITabPage
+{
+    /// <summary>Seconds a "not enough" message stays.</summary>
+    public const float MessageSeconds = 2.5f;
+
+    /// <summary>The chest the advert button opens.</summary>
+    public const int AdsChest = 0;
+
+    public List<SummonsReward> _summonsRewards = new();
+    public int _idChestKeys;
+    public int _idChestHard;
+    public OpenChestController _openChest;
+    public Label _txtKeyPrice;
+    public Label _txtEnergy;
+    public Label _txtHardPrice;
+    public Label _txtMessage;
+    public Node _rateNormal;
+    public Node _ratePremium;
+    public Button _btnX1Summons;
+    public Button _btnX11Summons;
+    public Button _btnX1SummonsAds;
+
+    private bool _isRateNormal;
+    private bool _isRatePremium;
+    private bool _adPending;
+    private ScheduleHandle _clearMessage;
+
+    public bool IsRateNormal => _isRateNormal;
+    public bool IsRatePremium => _isRatePremium;
+
+    private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
+
+    public void Bind()
+    {
+        _btnX1Summons?.AddListener(() => OnX1Summons(_idChestKeys));
+        _btnX11Summons?.AddListener(() => OnX11Summons(_idChestHard));
+        _btnX1SummonsAds?.AddListener(OnX1SummonsAds);
+        if (_openChest != null)
+        {
+            _openChest._btnCollect.AddListener(_openChest.OnCollectClick);
+            _openChest.CardShown = TutorialCardShown;
+            _openChest.LastCollected = TutorialLastCollect;
+        }
+    }
+
+    public void OnTabShown()
+    {
+        WriteCounters();
+        SetMessage("");
+        TutorialTabShown();
+    }
+
+    public void OnX1Summons(int id)
+    {
+        var chest = Chest(id);
+        if (chest == null || IsBusy()) return;
+        var profile = Profile;
+        if (profile.Keys < chest.Price)
+        {
+            SetMessage("Not enough keys: this chest costs " + Number(chest.Price) + ".");
+            return;
+        }
+        profile.Keys -= chest.Price;
+        WriteCounters();
+        UpdateMainCounters();
+        OpenChest(id);
+        TutorialKeyChestBought();
+    }
+
+    public void OnX11Summons(int id)
+    {
+        var chest = Chest(id);
+        if (chest == null || IsBusy()) return;
+        var profile = Profile;
+        if (profile.HardCurrency < chest.Price)
+        {
+            SetMessage("Not enough gems: this chest costs " + Number(chest.Price) + ".");
+            return;
+        }
+        profile.HardCurrency -= chest.Price;
+        UpdateMainCounters();
+        OpenChest(id);
+    }
+
+    public void OnX1SummonsAds()
+    {
+        if (IsBusy() || _adPending || Chest(AdsChest) == null) return;
+        var ads = AdsManager.IsInstanceValid() ? AdsManager.Instance : null;
+        if (ads == null) return;
+        _adPending = true;
+        SetMessage("");
+        ads.RequestShowAd(AdKind.Rewarded,
+            onCompleted: () =>
+            {
+                _adPending = false;
+                if (AnalyticsManager.IsInstanceValid()) AnalyticsManager.Instance.SendEventAds(AdPlacement.SummonsReward);
+                OpenChest(AdsChest);
+            },
+            onFailed: () =>
+            {
+                if (!_adPending) return;
+                _adPending = false;
+                SetMessage("No advert finished, so no chest this time.");
+            });
+    }
+
+    public void OnRateNormalClick()
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        _isRateNormal = !_isRateNormal;
+        if (_rateNormal != null) _rateNormal.Active = _isRateNormal;
+    }
+
+    public void OnRatePremiumClick()
+    {
+        AudioManager.Instance?.PlaySoundButtonClick();
+        _isRatePremium = !_isRatePremium;
+        if (_ratePremium != null) _ratePremium.Active = _isRatePremium;
+    }
+
+    /// <summary>The key price ("keys owned/price of chest 0") and the energy.</summary>
+    public void WriteCounters()
+    {
+        var profile = Profile;
+        var first = Chest(0);
+        if (_txtKeyPrice != null)
+            _txtKeyPrice.Text = Utilities.GetNumberAbbreviation(profile.Keys) + "/" + Number(first?.Price ?? 0);
+        if (_txtEnergy != null) _txtEnergy.Text = Number(profile.Energy);
+        var hard = Chest(_idChestHard);
+        if (_txtHardPrice != null && hard != null) _txtHardPrice.Text = Number(hard.Price);
+    }
+
+    private void OpenChest(int id)
+    {
+        var chest = Chest(id);
+        if (chest == null || _openChest == null) return;
+        _openChest.ShowPanel(id);
+        _openChest.Open(id, chest);
+        WriteCounters();
+    }
+
+    // An advert that pays while a chest is being opened would otherwise restart the panel mid-way.
+    private bool IsBusy() => _openChest != null && _openChest.IsShowing;
+
+    private SummonsReward Chest(int id) => id >= 0 && id < _summonsRewards.Count ? _summonsRewards[id] : null;
+
+    private void SetMessage(string text)
+    {
+        if (_txtMessage == null) return;
+        _txtMessage.Text = text;
+        _clearMessage?.Cancel();
+        _clearMessage = string.IsNullOrEmpty(text) ? null : Host.Scheduler.Delay(MessageSeconds, () => _txtMessage.Text = "");
+    }
+
+    private static void UpdateMainCounters()
+    {
+        if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
+    }
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // The summon tutorial's steps. Each is the one place its hand pointer is shown or hidden once the
+    // tutorial screens exist; the progress flag and the step events are kept here already.
+    private static bool IsSummonTutorialDue => !Profile.TutData.IsSummonsTut;
+
+    private void TutorialTabShown()
+    {
+        if (!IsSummonTutorialDue || !(Profile.Keys > 0)) return;
+        SendTutorial(TutorialStep.SummonTabClick);
+    }
+
+    private void TutorialKeyChestBought()
+    {
+        if (!IsSummonTutorialDue) return;
+        SendTutorial(TutorialStep.SummonButtonClick);
+    }
+
+    private void TutorialCardShown()
+    {
+    }
+
+    private void TutorialLastCollect()
+    {
+        if (!IsSummonTutorialDue) return;
+        Profile.TutData.IsSummonsTut = true;
+        SendTutorial(TutorialStep.SummonHeroCollect);
+    }
+
+    private static void SendTutorial(TutorialStep step)
+    {
+        if (AnalyticsManager.IsInstanceValid()) AnalyticsManager.Instance.SendEventTutorial(step);
+    }
+}

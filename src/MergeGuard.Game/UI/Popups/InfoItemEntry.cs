@@ -1,0 +1,10 @@
+namespace MergeGuard.Game.UI.Popups;
+
+/// <summary>One page of the item gallery: a line of items or a generator, with one picture per rank.</summary>
+public sealed class InfoItemEntry
+{
+    public string Name;
+    public string Info;
+    public bool IsGenerator;
+    public List<string> Pictures = new();
+}

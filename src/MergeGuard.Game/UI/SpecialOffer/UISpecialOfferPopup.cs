@@ -1,0 +1,127 @@
+using System.Globalization;
+using MergeGuard.Engine.Platform;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Audio;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Services.Store;
+using MergeGuard.Game.UI.Popups;
+
+namespace MergeGuard.Game.UI.SpecialOffer;
+
+/// <summary>
+/// The one-time bundle: its four amounts, the store price, a countdown and the buy button. Left open past
+/// the expiry it closes itself and the offer is over; a completed purchase grants the bundle and ends the
+/// offer for good.
+/// </summary>
+public sealed class UISpecialOfferPopup : PopupData
+{
+    public const string CountdownPrefix = "Offer expires in: ";
+
+    public float _expReward;
+    public float _hardReward;
+    public float _prestigeReward;
+    public float _keyReward;
+    public Label _txtExp;
+    public Label _txtHard;
+    public Label _txtPrestige;
+    public Label _txtKeys;
+    public Label _txtPrice;
+    public Label _txtCountdown;
+    public Label _txtMessage;
+    public Label _storePriceLabel;
+    public Button _btnBuy;
+    public Button _btnClose;
+    public IapButton _iapButton;
+    public OfferIconFlights _flights;
+    public bool _isOpen;
+
+    private float _listPrice;
+    private string _shownCountdown;
+
+    private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
+
+    public void Configure(SpecialOfferData data)
+    {
+        data ??= new SpecialOfferData();
+        _expReward = data._expReward;
+        _hardReward = data._hardReward;
+        _prestigeReward = data._prestigeReward;
+        _keyReward = data._keyReward;
+        _listPrice = data.Price;
+        _btnClose?.AddListener(() =>
+        {
+            if (_isOpen && IsTop()) UIPopupManager.Instance.Hiden();
+        });
+        if (_iapButton != null && !string.IsNullOrEmpty(data.IdProduct))
+            _iapButton.Setup(new StoreProduct(data.IdProduct, "Special Offer", data.Price), _storePriceLabel, BuyCompleted,
+                text => _txtMessage.Text = text);
+    }
+
+    protected override void OnEnable()
+    {
+        if (popup == null) return;
+        _isOpen = true;
+        Profile.IsUnlockedSpecial = true;
+        _txtExp.Text = Utilities.GetNumberAbbreviation(_expReward);
+        _txtHard.Text = Utilities.GetNumberAbbreviation(_hardReward);
+        _txtPrestige.Text = Utilities.GetNumberAbbreviation(_prestigeReward);
+        _txtKeys.Text = Utilities.GetNumberAbbreviation(_keyReward);
+        var label = _storePriceLabel?.Text;
+        _txtPrice.Text = !string.IsNullOrEmpty(label) ? label : _listPrice.ToString(CultureInfo.InvariantCulture) + "$";
+        _txtMessage.Text = "";
+        _shownCountdown = null;
+        Update();
+    }
+
+    protected override void OnDisable() => _isOpen = false;
+
+    protected override void Update()
+    {
+        if (!_isOpen) return;
+        var profile = Profile;
+        var now = Host.Clock.LocalNow;
+        if (!OfferCountdown.IsRunning(now, profile.TimeSpecialOffer))
+        {
+            if (!profile.IsUnlockedSpecial || profile.IsReceivedSpecial) return;
+            profile.IsReceivedSpecial = true;
+            _btnBuy.Active = false;
+            _isOpen = false;
+            if (IsTop()) UIPopupManager.Instance.Hiden();
+            return;
+        }
+        _btnBuy.Active = true;
+        var text = CountdownPrefix + OfferCountdown.Text(now, profile.TimeSpecialOffer);
+        if (text != _shownCountdown) _txtCountdown.Text = _shownCountdown = text;
+    }
+
+    /// <summary>
+    /// The store has completed the offer's purchase. The player has paid, so the bundle is granted even when
+    /// the popup closed (or the offer ran out) while the store was still busy.
+    /// </summary>
+    public void BuyCompleted()
+    {
+        var profile = Profile;
+        profile.IsReceivedSpecial = true;
+        profile.Exp += _expReward;
+        profile.HardCurrency += _hardReward;
+        profile.PrestigeCurrency += _prestigeReward;
+        profile.Keys += _keyReward;
+        AudioManager.Instance?.PlaySoundButtonClick();
+        var ui = UIManager.IsInstanceValid() ? UIManager.Instance : null;
+        if (ui != null)
+        {
+            var from = _btnBuy.Position;
+            _flights?.Fly(from, ui.IconExp);
+            _flights?.Fly(from, ui.IconHard);
+            _flights?.Fly(from, ui.IconPrestige);
+            if (ui.BtnSpecialOffer != null) ui.BtnSpecialOffer.Active = false;
+            if (_flights == null) ui.UpdateCurrency();
+        }
+        if (_isOpen && IsTop()) UIPopupManager.Instance.Hiden();
+        _isOpen = false;
+    }
+
+    private bool IsTop() => UIPopupManager.IsInstanceValid() && ReferenceEquals(UIPopupManager.Instance.TopPopup, this);
+}

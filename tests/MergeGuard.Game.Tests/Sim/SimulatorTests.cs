@@ -1,0 +1,50 @@
+using MergeGuard.Engine.Storage;
+using MergeGuard.Sim;
+using Xunit;
+
+namespace MergeGuard.Game.Tests.Sim;
+
+public class SimulatorTests
+{
+    private static readonly IContentStore Content = new CachedContent(new ContentStore(ContentStore.FindRoot()));
+
+    private static readonly HeroSetup FirstHero = new(0, 1, 0);
+
+    [Fact]
+    public void The_first_hero_alone_at_level_1_wins_the_first_stages_and_loses_the_last()
+    {
+        var specs = new[] { 0, 1, 2, 9 }.Select(s => new StageSpec(0, s, new[] { FirstHero })).ToList();
+        var stats = StageRunner.RunMany(Content, specs, runs: 2, seed: 1, threads: 4, progress: null, out var seconds);
+        Assert.Equal(new[] { 1.0, 1.0, 1.0, 0.0 }, stats.Select(s => s.WinRate));
+        Assert.All(stats.Take(3), s => Assert.InRange(s.MeanFenceLeftShare, 0.01, 1.0));
+        Assert.True(seconds > 100);
+    }
+
+    [Fact]
+    public void A_seed_names_a_fight()
+    {
+        var spec = new StageSpec(0, 2, new[] { FirstHero });
+        Assert.Equal(StageSimulation.Run(Content, spec, 7), StageSimulation.Run(Content, spec, 7));
+    }
+
+    [Theory]
+    [InlineData(new[] { "stage", "--map", "1" }, "stage needs --map and --stage")]
+    [InlineData(new[] { "map", "--map", "0" }, "--map needs a whole number of at least 1")]
+    [InlineData(new[] { "map", "--map", "1", "--heroes", "0:x" }, "--heroes needs ID:LEVEL:STARS entries")]
+    [InlineData(new[] { "map", "--map", "1", "--heroes", "0,0" }, "each once")]
+    [InlineData(new[] { "fly" }, "unknown verb")]
+    public void Bad_command_lines_are_refused(string[] args, string message)
+    {
+        Assert.False(SimOptions.TryParse(args, out _, out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData(5, 0)]
+    [InlineData(0, 40)]
+    public void Stages_and_heroes_that_do_not_exist_are_named(int map, int hero)
+    {
+        var e = Assert.Throws<ArgumentException>(() => StageSimulation.Run(Content, new StageSpec(map, 0, new[] { new HeroSetup(hero, 1, 0) }), 1));
+        Assert.Contains(hero > 0 ? "there is no hero 40" : "there is no open map 6", e.Message);
+    }
+}
