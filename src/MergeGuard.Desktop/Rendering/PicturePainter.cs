@@ -109,6 +109,25 @@ internal sealed class PicturePainter
         Surface("rarity", RarityFrameShapes.Frame);
     }
 
+    /// <summary>While false, the twinkles that move with time are left out (a cached picture gets them drawn over it).</summary>
+    public bool DrawsTwinkles { get; set; } = true;
+
+    /// <summary>True when the picture's look changes with time on its own.</summary>
+    public bool HasTwinkles(PictureInfo info) =>
+        info.Detail >= 3 && info.Shape != null && _shapes.TryGetValue(info.Shape, out var s) && s.Kind == Kind.Item;
+
+    /// <summary>Draws only the time-driven twinkles of <paramref name="info"/> in <paramref name="rect"/>.</summary>
+    public void DrawTwinkles(PictureInfo info, Rectangle rect, RColor tint, float time)
+    {
+        if (!HasTwinkles(info) || tint.A == 0) return;
+        var c = _canvas;
+        c.Begin(rect);
+        c.Alpha = tint.A / 255f;
+        c.Detail = info.Detail;
+        c.UseSquare();
+        DrawSparkles(c, time);
+    }
+
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);
 
     /// <summary>True for shapes drawn as a disc, whose radial fill is a round pie.</summary>
@@ -165,7 +184,7 @@ internal sealed class PicturePainter
         shape.Draw(c);
         c.Outline = false;
         shape.Draw(c);
-        if (shape.Kind == Kind.Item) DrawOrnaments(c, time);
+        if (shape.Kind == Kind.Item) DrawOrnaments(c, time, DrawsTwinkles);
         DrawBadge(c, info.Badge);
     }
 
@@ -193,22 +212,25 @@ internal sealed class PicturePainter
         if (c.Detail >= 2) c.Arc(0.5f, 0.5f, 0.47f, 0.02f, 0, 360, Paint.Fade(Paint.Lighten(c.Second, 0.6f), 0.45f));
     }
 
-    private static void DrawOrnaments(Canvas c, float time)
+    private static void DrawSparkles(Canvas c, float time)
+    {
+        if (c.Detail < 3) return;
+        var spark = Paint.White(0.9f * c.Alpha);
+        var pulse = 0.75f + 0.25f * MathF.Sin(time * 3f);
+        c.Sparkle(0.82f, 0.2f, 0.07f * pulse, spark);
+        c.Sparkle(0.16f, 0.7f, 0.045f * (1.75f - pulse), spark);
+        if (c.Detail >= 4)
+        {
+            c.Sparkle(0.2f, 0.16f, 0.04f * pulse, spark);
+            c.Sparkle(0.86f, 0.72f, 0.05f * (1.75f - pulse), spark);
+        }
+    }
+
+    private static void DrawOrnaments(Canvas c, float time, bool twinkles)
     {
         var saveFlip = c.FlipX;
         c.FlipX = false;
-        if (c.Detail >= 3)
-        {
-            var spark = Paint.White(0.9f * c.Alpha);
-            var pulse = 0.75f + 0.25f * MathF.Sin(time * 3f);
-            c.Sparkle(0.82f, 0.2f, 0.07f * pulse, spark);
-            c.Sparkle(0.16f, 0.7f, 0.045f * (1.75f - pulse), spark);
-            if (c.Detail >= 4)
-            {
-                c.Sparkle(0.2f, 0.16f, 0.04f * pulse, spark);
-                c.Sparkle(0.86f, 0.72f, 0.05f * (1.75f - pulse), spark);
-            }
-        }
+        if (twinkles) DrawSparkles(c, time);
         if (c.Detail >= 6)
         {
             var gold = Paint.Fade(new RColor(255, 208, 64, 255), c.Alpha);
