@@ -79,13 +79,16 @@ public sealed class GameBot
             var stageChanged = TrackStage();
             progress?.Invoke(_hands.PlaySeconds / 60);
             // A stage fought when the player leaves starts over on return, so the player leaves between stages.
-            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds)) LeaveAndReturn();
+            // Never with a popup up: the win popup's rewards are paid only when it is claimed.
+            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds) && !PopupShown()) LeaveAndReturn();
         }
         _hands.Game?.Dispose();
         _hands.Game = null;
     }
 
     private UserProfile Profile => _hands.Game.Profile;
+
+    private static bool PopupShown() => UIPopupManager.Instance?.TopPopup is { popup: { ActiveInHierarchy: true } };
 
     private void StartSession()
     {
@@ -123,7 +126,7 @@ public sealed class GameBot
             _hands.Tap("Tab_Board");
             return;
         }
-        if (_board.Act()) _idleSeconds = 0;
+        if (_board.Act() && !_board.LastWasChore) _idleSeconds = 0;
         else _idleSeconds += DecisionSeconds;
     }
 
@@ -214,13 +217,16 @@ public sealed class GameBot
         CloseHeroScreen();
         var p = Profile;
         FillSlots(p);
+        _levelsBefore = p.TeamBattle.Where(h => h >= 0).Sum(h => p.HeroesData[h].Level);
         var team = p.TeamBattle.Where(h => h >= 0).ToList();
-        foreach (var hero in team.OrderBy(h => p.HeroesData[h].Level))
+        var targets = PlanLevels(p, team);
+        foreach (var hero in team)
         {
+            var wanted = targets[hero] - p.HeroesData[hero].Level;
             if (!TapCardButton(hero, "BtnShowInfo")) continue;
             _hands.Run(0.4);
             var info = _hands.Game.Host.Root.FindDeep("HeroInfo");
-            for (int guard = 0; guard < 50 && _hands.TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) LevelUps++;
+            for (int guard = 0; guard < wanted && _hands.TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) { }
             if (_hands.TapIn(info, "BtnEnhance", onlyInteractable: true))
             {
                 _hands.Run(0.4);
@@ -230,8 +236,35 @@ public sealed class GameBot
             CloseHeroScreen();
             if (UIPopupManager.Instance?.TopPopup != null) break;
         }
+        LevelUps += team.Sum(h => p.HeroesData[h].Level) - LevelsBefore(team, p);
         _hands.Tap("Tab_Board");
         _hands.Run(0.2);
+    }
+
+    private int _levelsBefore;
+
+    private int LevelsBefore(List<int> team, UserProfile p) => Math.Min(_levelsBefore, team.Sum(h => p.HeroesData[h].Level));
+
+    /// <summary>
+    /// Where the experience in hand should go: one level at a time to the lowest hero of the line-up, since a
+    /// level costs more the higher the hero is and every level adds about the same share of the base stats.
+    /// </summary>
+    private static Dictionary<int, int> PlanLevels(UserProfile p, List<int> team)
+    {
+        var costs = GameConfigManager.Instance.UpgradeLevelDatas;
+        var levels = team.ToDictionary(h => h, h => p.HeroesData[h].Level);
+        var exp = p.Exp;
+        while (true)
+        {
+            var next = team.Where(h => levels[h] < MergeGuard.Game.Heroes.HeroProgression.MaxLevel)
+                .OrderBy(h => levels[h]).Select(h => (int?)h).FirstOrDefault();
+            if (next == null) break;
+            var row = Math.Min(levels[next.Value] + 1, MergeGuard.Game.Heroes.HeroProgression.MaxLevel);
+            if (row >= costs.Count || costs[row].Exp > exp) break;
+            exp -= costs[row].Exp;
+            levels[next.Value]++;
+        }
+        return levels;
     }
 
     /// <summary>Leaves the hero screen if it is open (a popup may have cut the last visit short).</summary>
