@@ -137,16 +137,7 @@ public sealed class GameBot
         var advanced = p.IdxCurMap > _lastMap || (p.IdxCurMap == _lastMap && p.IdxCurStage > _lastStage);
         if (advanced)
         {
-            var s = StageAt(_lastMap, _lastStage);
-            if (!s.Cleared)
-            {
-                s.Cleared = true;
-                s.ClearedAtMinutes = PlayMinutes;
-                s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
-                _lastClearMinutes = PlayMinutes;
-            }
-            var maps = p.SetMapCount();
-            if (p.IdxCurMap == maps && p.IdxCurStage == p.CurMap.StageDatas.Count - 1 && _lastMap == maps) Finished = true;
+            MarkCleared(_lastMap, _lastStage);
         }
         else
         {
@@ -155,6 +146,29 @@ public sealed class GameBot
         _lastMap = p.IdxCurMap;
         _lastStage = p.IdxCurStage;
         return true;
+    }
+
+    private void MarkCleared(int map, int stage)
+    {
+        var s = StageAt(map, stage);
+        if (s.Cleared) return;
+        s.Cleared = true;
+        s.ClearedAtMinutes = PlayMinutes;
+        s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
+        _lastClearMinutes = PlayMinutes;
+    }
+
+    /// <summary>
+    /// Winning the last stage of the last map leaves the player where they are, so that clear shows only as the
+    /// map's congratulation.
+    /// </summary>
+    private void CheckGameWon(PopupData top)
+    {
+        var p = Profile;
+        if (top.type != PopupType.Congratulation || p.IdxCurMap != _lastMap || p.IdxCurStage != _lastStage) return;
+        if (p.IdxCurMap != p.SetMapCount() || p.IdxCurStage != p.CurMap.StageDatas.Count - 1) return;
+        MarkCleared(_lastMap, _lastStage);
+        Finished = true;
     }
 
     private StageProgress StageAt(int map, int stage)
@@ -180,6 +194,7 @@ public sealed class GameBot
         var top = popups?.TopPopup;
         if (top == null || top.popup == null || !top.popup.ActiveInHierarchy) return false;
         if (top.type == PopupType.Lose) _lastHeroVisit = double.NegativeInfinity;
+        CheckGameWon(top);
         if (top.type == PopupType.CollectQuest && _hands.TapIn(top.popup, "BtnCollect"))
         {
             _board.Deliveries++;
