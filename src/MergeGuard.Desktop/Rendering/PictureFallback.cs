@@ -47,6 +47,7 @@ internal static class PictureFallback
         else if (k.StartsWith("ui/button")) SetButton(info, k);
         else if (k.StartsWith("ui/panel_dark")) Set(info, "panel", "#3b3452", "#1f1a2e");
         else if (k.StartsWith("ui/panel") || k.StartsWith("ui/card") || k.StartsWith("ui/slot")) Set(info, "panel", "#fff4de", "#9c6a3c");
+        else if (k.StartsWith("ui/border")) Set(info, "frame", "#ffd23f", "#b07a10");
         else if (k.StartsWith("ui/shelf")) Set(info, "panel", "#8a5a36", "#4a2e17");
         else if (k.StartsWith("ui/bar")) SetBar(info, k);
         else if (k.StartsWith("ui/dim")) Set(info, "dim", "#0000009e", "#000000");

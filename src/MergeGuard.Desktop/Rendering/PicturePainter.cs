@@ -84,6 +84,8 @@ internal sealed class PicturePainter
         _shapes["enemy"] = new Shape(FigureShapes.Enemy, Kind.Figure);
         Mark("cross", GearShapes.Cross);
         Mark("check", GearShapes.Check);
+        Mark("cog", GearShapes.Cog);
+        Mark("info", GearShapes.Info);
         Mark("bubble", GearShapes.Bubble);
         Mark("radial", ItemShapes.Radial);
         Mark("aura", EffectShapes.Aura);
@@ -101,13 +103,15 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
+        Surface("map", MapShapes.Tile);
+        Surface("frame", MapShapes.Frame);
     }
 
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);
 
     /// <summary>True for shapes drawn as a disc, whose radial fill is a round pie.</summary>
     public static bool IsRound(string shape) =>
-        shape is "radial" or "circle" or "coin" or "bubble" or "cross" or "check";
+        shape is "radial" or "circle" or "coin" or "bubble" or "cross" or "check" or "cog" or "info";
 
     private void Item(string name, Action<Canvas> draw) => _shapes[name] = new Shape(draw, Kind.Item);
     private void Mark(string name, Action<Canvas> draw) => _shapes[name] = new Shape(draw, Kind.Mark);

@@ -11,6 +11,8 @@ using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
+using MergeGuard.Engine.Platform;
+using MergeGuard.Game.Services.Ads;
 
 namespace MergeGuard.Game.UI;
 
@@ -207,12 +209,27 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         UpdateCurrency();
     }
 
-    /// <summary>Back closes the top popup; with none open it asks before quitting.</summary>
+    /// <summary>
+    /// Back closes what is on top: an advert on screen first (early, so it pays nothing; left playing, it would
+    /// go on to pay while the player believed it closed), else the top popup; with none open it asks before
+    /// quitting. A battle result has no way on but its own button (closing it would leave the battle ended and
+    /// empty), so back presses that button.
+    /// </summary>
     public void OnBack()
     {
+        if (Host.GetService<IAdService>() is SimulatedAdService { FullScreenShowing: { } advert })
+        {
+            advert.Close();
+            return;
+        }
         var popups = UIPopupManager.Instance;
-        if (popups != null && popups.TopPopup != null) popups.Hiden();
-        else OnQuitClick();
+        switch (popups?.TopPopup)
+        {
+            case null: OnQuitClick(); break;
+            case UILosePopup lose: lose.OnHomeClick(); break;
+            case UIWinPopup win: win.OnNextClick(); break;
+            default: popups.Hiden(); break;
+        }
     }
 
     private void OnQuitClick()

@@ -88,6 +88,11 @@ public sealed class ContentValidationTests
             "Config/AfkRewards row 0 field PrestigeReward.Amount: a negative amount"
         },
         {
+            "an idle-reward row pays an endless amount",
+            s => s.Edit<List<AfkRewardData>>(ContentTables.AfkRewards, t => t[1].ExpReward.Amount = float.PositiveInfinity),
+            "Config/AfkRewards row 1 field ExpReward.Amount: not a finite amount"
+        },
+        {
             "a hero names an unknown skill",
             s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[3].SkillsData[0].id = 99),
             "Heroes/Heroes row 3 field SkillsData[0].id: skill 99 does not exist (there are 28)"
