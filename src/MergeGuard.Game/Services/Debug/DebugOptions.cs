@@ -133,7 +133,14 @@ public sealed class DebugOptions : Singleton<DebugOptions>, INotifyPropertyChang
         if (host == null) return;
         host.Store.DeleteAll();
         // Written through at once: a wipe that a crash could undo would leave the tester guessing.
-        host.Store.Flush();
+        try
+        {
+            host.Store.Flush();
+        }
+        catch (IOException e)
+        {
+            host.Log.Warning("ClearData: the store cannot be written, so the wipe lasts only until the game closes: " + e.Message);
+        }
         var folder = host.DataDirectory;
         if (!string.IsNullOrEmpty(folder))
         {
