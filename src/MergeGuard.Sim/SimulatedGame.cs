@@ -20,9 +20,9 @@ public sealed class SimulatedGame : IDisposable
     /// <summary>Every simulated game starts at this wall-clock time, so a seed alone names a run.</summary>
     public static readonly DateTime ClockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public SimulatedGame(IContentStore content, int seed, IKeyValueStore store = null)
+    public SimulatedGame(IContentStore content, int seed, IKeyValueStore store = null, DateTime? start = null)
     {
-        Clock = new ManualClock(ClockStart, 1000 + seed);
+        Clock = new ManualClock(start ?? ClockStart, 1000 + seed);
         Host = new GameHost(new HostOptions
         {
             Clock = Clock,

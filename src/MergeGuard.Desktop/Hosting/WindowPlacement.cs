@@ -25,6 +25,13 @@ internal sealed class WindowPlacement
         _state = state;
     }
 
+    /// <summary>What the renderer turned out to be, so the next start opens the window with the right multisampling.</summary>
+    public bool? SoftwareRenderer
+    {
+        get => _state.SoftwareRenderer;
+        set => _state.SoftwareRenderer = value;
+    }
+
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Puts the open window where it was last time, or leaves it as opened when nothing was saved.</summary>
@@ -32,6 +39,7 @@ internal sealed class WindowPlacement
     {
         var saved = dataDirectory == null ? null : WindowState.Load(dataDirectory);
         var state = saved ?? new WindowState { Width = defaultWidth, Height = defaultHeight };
+        if (saved != null) state = saved.Copy();
         var placement = new WindowPlacement(dataDirectory, log, state);
         if (saved != null) placement.Apply(saved);
         return placement;

@@ -56,6 +56,8 @@ internal sealed class WindowRunner : IScriptSurface
     private FramePacer _pacer;
     private WindowPlacement _placement;
     private int _foregroundFps = 60;
+    private string _rendererName;
+    private bool _multisampled;
 
     private WindowRunner(CommandLine options, QuitSignal quit)
     {
@@ -84,9 +86,11 @@ internal sealed class WindowRunner : IScriptSurface
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OperatingSystem.IsWindows()) WindowStartWatch.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
-                              ConfigFlags.VSyncHint);
         var saved = SavedWindow();
+        var software = saved?.SoftwareRenderer ?? GraphicsProbe.GuessSoftware(Environment.GetEnvironmentVariable,
+            path => Directory.Exists(path) || File.Exists(path));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint |
+                              (software ? 0 : ConfigFlags.Msaa4xHint));
         WindowStartWatch.Opening = true;
         Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
         WindowStartWatch.Opening = false;
@@ -98,6 +102,8 @@ internal sealed class WindowRunner : IScriptSurface
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            _rendererName = GraphicsProbe.RendererName();
+            _multisampled = !software;
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             _foregroundFps = refresh > 0 ? refresh : 60;
@@ -145,6 +151,13 @@ internal sealed class WindowRunner : IScriptSurface
         var host = session.Host;
         _host = host;
         _placement = WindowPlacement.Restore(host.DataDirectory, session.Log, DefaultWidth, DefaultHeight);
+        if (_rendererName != null)
+        {
+            var software = GraphicsProbe.IsSoftwareName(_rendererName);
+            _placement.SoftwareRenderer = software;
+            session.Log.Message($"Renderer: {_rendererName}, multisampling {(_multisampled ? "on" : "off")}" +
+                                (software == !_multisampled ? "" : " (changes at the next start)"));
+        }
         using var frameLog = OpenFrameLog(session.Log);
         var box = CurrentLetterbox(host);
         _box = box;

@@ -291,6 +291,31 @@ internal static class GearShapes
         c.InkLine(0.45f, 0.66f, 0.72f, 0.36f, 0.1f, c.Second);
     }
 
+    /// <summary>A cogwheel on a ball: the settings mark.</summary>
+    public static void Cog(Canvas c)
+    {
+        ItemShapes.Ball(c, 0.5f, 0.5f, 0.44f, c.Main);
+        if (c.Outline) return;
+        var wheel = c.Second;
+        for (int i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var (dx, dy) = (MathF.Cos(a), MathF.Sin(a));
+            c.Line(0.5f + dx * 0.12f, 0.5f + dy * 0.12f, 0.5f + dx * 0.3f, 0.5f + dy * 0.3f, 0.1f, wheel);
+        }
+        c.Circle(0.5f, 0.5f, 0.21f, wheel);
+        c.Circle(0.5f, 0.5f, 0.085f, c.Main);
+    }
+
+    /// <summary>An "i" on a ball: the information mark.</summary>
+    public static void Info(Canvas c)
+    {
+        ItemShapes.Ball(c, 0.5f, 0.5f, 0.44f, c.Main);
+        c.InkCircle(0.5f, 0.3f, 0.065f, c.Second);
+        c.InkBox(0.44f, 0.42f, 0.56f, 0.74f, 0.03f, c.Second);
+        c.InkBox(0.38f, 0.68f, 0.62f, 0.75f, 0.02f, c.Second);
+    }
+
     public static void Bubble(Canvas c)
     {
         if (c.Outline) return;

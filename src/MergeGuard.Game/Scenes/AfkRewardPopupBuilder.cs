@@ -15,8 +15,9 @@ public static class AfkRewardPopupBuilder
         UiLayout.Text(panel, "TxtTitle", new Vector2(0, 2.45f), "Welcome back!", 0.62f, new Vector2(7.4f, 0.9f));
         UiLayout.Text(panel, "TxtContent", new Vector2(0, 1.6f), "Your heroes kept fighting while you were away.", 0.34f,
             new Vector2(7.4f, 0.6f));
-        p._txtExp = Amount(panel, "Exp", "icon/exp", -1.6f);
-        p._txtPrestige = Amount(panel, "Prestige", "icon/prestige", 1.6f);
+        // In the resource bar's order (prestige left of experience), so the two flights do not cross.
+        p._txtPrestige = Amount(panel, "Prestige", "icon/prestige", -1.6f);
+        p._txtExp = Amount(panel, "Exp", "icon/exp", 1.6f);
         p._btnClaim = UiLayout.Button(panel, "BtnClaim", new Vector2(-1.8f, -2.1f), new Vector2(3f, 1f), "Claim", "ui/button_green");
         p._btnAds = UiLayout.Button(panel, "BtnAds", new Vector2(1.8f, -2.1f), new Vector2(3f, 1f), "x2  Watch ad", "ui/button_blue");
         p._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.65f, 2.85f), new Vector2(0.7f, 0.7f), null, "ui/close");

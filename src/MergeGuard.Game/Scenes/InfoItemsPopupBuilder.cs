@@ -82,7 +82,7 @@ public static class InfoItemsPopupBuilder
         c._id = index;
         c._btn = btn;
         c._popup = popup;
-        c._imgHighlight = btn.Add(new Sprite("Highlight", "ui/border") { Size = ButtonSize + new Vector2(0.12f, 0.12f), Tint = new Color(1f, 0.85f, 0.3f), Active = false });
+        c._imgHighlight = btn.Add(new Sprite("Highlight", "ui/highlight") { Size = ButtonSize + new Vector2(0.12f, 0.12f), Active = false });
         var first = entry.Pictures.Count > 0 ? entry.Pictures[0] : null;
         btn.Add(new Sprite("Icon", first) { Size = ButtonSize * 0.8f });
         c.Bind();

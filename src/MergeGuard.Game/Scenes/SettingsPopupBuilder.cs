@@ -12,12 +12,12 @@ public static class SettingsPopupBuilder
 
     public static UISettingsPopup Build(UIPopupManager manager, ScreenInfo info)
     {
-        var p = PopupLayerBuilder.Shell<UISettingsPopup>(manager.Node, info, "UISettingsPopup", PopupType.Setting, new Vector2(7.6f, 5.6f));
+        var p = PopupLayerBuilder.Shell<UISettingsPopup>(manager.Node, info, "UISettingsPopup", PopupType.Setting, new Vector2(7.6f, 4.6f));
         var panel = p.board;
-        UiLayout.Text(panel, "TxtTitle", new Vector2(0, 2.1f), "Settings", 0.65f, new Vector2(6.8f, 0.9f));
-        p._sound = Toggle(panel, "Sound", "Sound effects", 0.75f);
-        p._music = Toggle(panel, "Music", "Music", -0.65f);
-        p._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.35f, 2.35f), new Vector2(0.7f, 0.7f), null, "ui/close");
+        UiLayout.Text(panel, "TxtTitle", new Vector2(0, 1.6f), "Settings", 0.65f, new Vector2(6.8f, 0.9f));
+        p._sound = Toggle(panel, "Sound", "Sound effects", 0.35f);
+        p._music = Toggle(panel, "Music", "Music", -1.05f);
+        p._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.35f, 1.85f), new Vector2(0.7f, 0.7f), null, "ui/close");
         p.Bind();
         manager._popups.Add(p);
         return p;

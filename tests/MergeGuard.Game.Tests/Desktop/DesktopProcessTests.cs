@@ -256,6 +256,99 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Contains(JArray.Parse(File.ReadAllText(after)), n => (string)n["path"] == "Main/Popups/PopupNotification");
     }
 
+    /// <summary>While the screen fades for a mode switch, a drag between two equal items on the board merges them.</summary>
+    [Fact]
+    public void A_drag_on_the_board_during_a_mode_switch_fade_merges_in_the_real_window()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var before = Path.Combine(_dir, "before.json");
+        var headless = Run("--headless", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(headless.Exit == 0, headless.Err);
+        var scene = JArray.Parse(File.ReadAllText(before));
+        static (int X, int Y) Centre(JToken n) => ((int)((float)n["x"] + (float)n["w"] / 2), (int)((float)n["y"] + (float)n["h"] / 2));
+        var avatars = scene.Where(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).EndsWith("/Avatar")).ToList();
+        var pair = avatars.GroupBy(n => (string)n["picture"]).First(g => g.Count() >= 2).Take(2).ToArray();
+        var (fromX, fromY) = Centre(pair[0]);
+        var (toX, toY) = Centre(pair[1]);
+        var (homeX, homeY) = Centre(scene.First(n => ((string)n["path"]).EndsWith("/BtnBack")));
+
+        var after = Path.Combine(_dir, "after.json");
+        var data = Path.Combine(_dir, "b");
+        using var game = Start("--frames", "100000", "--dump-scene", after, "--data-dir", data);
+        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        var log = Path.Combine(data, "game.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("Create data...")) && waited.Elapsed < Timeout) Thread.Sleep(100);
+        Thread.Sleep(500);
+        Xdotool("mousemove", "--window", window, homeX.ToString(), homeY.ToString());
+        Thread.Sleep(60);
+        Xdotool("click", "1");
+        Thread.Sleep(300);
+        Xdotool("mousemove", "--window", window, fromX.ToString(), fromY.ToString());
+        Thread.Sleep(50);
+        Xdotool("mousedown", "1");
+        for (int i = 1; i <= 6; i++)
+        {
+            Thread.Sleep(30);
+            Xdotool("mousemove", "--window", window, (fromX + (toX - fromX) * i / 6).ToString(), (fromY + (toY - fromY) * i / 6).ToString());
+        }
+        Thread.Sleep(50);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(2500);
+        Kill(game.Id, 15);
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
+            .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
+        Assert.Equal(CountItems(before) - 1, CountItems(after));
+    }
+
+    [Fact]
+    public void A_real_click_on_a_ready_skill_button_fires_the_skill_and_starts_its_cooldown()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var before = Path.Combine(_dir, "before.json");
+        var headless = Run("--headless", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(headless.Exit == 0, headless.Err);
+        var button = JArray.Parse(File.ReadAllText(before)).First(n => ((string)n["path"]).EndsWith("/UIBattleSkill/BtnSkill_0"));
+        int x = (int)((float)button["x"] + (float)button["w"] / 2), y = (int)((float)button["y"] + (float)button["h"] / 2);
+
+        var after = Path.Combine(_dir, "after.json");
+        var shot = Path.Combine(_dir, "after.png");
+        var data = Path.Combine(_dir, "b");
+        using var game = Start("--frames", "100000", "--dump-scene", after, "--screenshot", shot, "--data-dir", data);
+        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        var log = Path.Combine(data, "game.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("_curWave: 0")) && waited.Elapsed < Timeout) Thread.Sleep(50);
+        // The first enemy reaches the heroes' range seconds after the first wave starts: until then only a click fires the skill.
+        Thread.Sleep(300);
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(500);
+        Kill(game.Id, 15);
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        var shown = JArray.Parse(File.ReadAllText(after)).Select(n => (string)n["path"]).ToHashSet();
+        Assert.Contains(shown, p => p.EndsWith("/UIBattleSkill/BtnSkill_0/ProgressCoolDown"));
+        Assert.Contains(shown, p => p.EndsWith("/Heroes/Hero_0/FxBuffAspd"));
+        Assert.DoesNotContain(shown, p => p.Contains("/Arrows/"));
+        AssertNotOneColour(shot);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -47,4 +47,31 @@ public class SimulatorTests
         var e = Assert.Throws<ArgumentException>(() => StageSimulation.Run(Content, new StageSpec(map, 0, new[] { new HeroSetup(hero, 1, 0) }), 1));
         Assert.Contains(hero > 0 ? "there is no hero 40" : "there is no open map 6", e.Message);
     }
+
+    [Fact]
+    public void The_bot_plays_a_new_profile_through_the_first_map_and_reports_it()
+    {
+        var bot = new GameBot(Content, seed: 1);
+        bot.Play(maxPlayMinutes: 30);
+        bot.CloseOpenStages();
+
+        var firstMap = bot.Stages.Where(s => s.Map == 0).ToList();
+        Assert.Equal(10, firstMap.Count(s => s.Cleared));
+        Assert.InRange(firstMap.Last().ClearedAtMinutes, 5, 30);
+        Assert.True(bot.LevelUps > 0 && bot.Deliveries > 0 && bot.Merges > 0 && bot.Spawns > 0);
+        var table = GameVerb.Table(bot);
+        Assert.Equal(2 + bot.Stages.Count, table.Count);
+        Assert.StartsWith("| 1 | 1 | ", table[2]);
+
+        var chart = Path.Combine(Path.GetTempPath(), "mergeguard-chart-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            BalanceChart.Write(chart, bot.Stages);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(chart).Take(4));
+        }
+        finally
+        {
+            File.Delete(chart);
+        }
+    }
 }

@@ -128,6 +128,7 @@ internal static class BattleContentValidator
                 if (r == null) e.Add(t, i, name, "missing");
                 else if (!(r.Time > 0)) e.Add(t, i, name + ".Time", "the period must be above 0 seconds");
                 else if (r.Amount < 0) e.Add(t, i, name + ".Amount", "a negative amount");
+                else if (!float.IsFinite(r.Amount)) e.Add(t, i, name + ".Amount", "not a finite amount");
             }
         }
     }

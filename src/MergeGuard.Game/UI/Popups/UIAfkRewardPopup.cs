@@ -80,7 +80,7 @@ public sealed class UIAfkRewardPopup : PopupData
 
     public void OnCloseClick()
     {
-        if (IsOpen) UIPopupManager.Instance.Hiden();
+        if (IsTop) UIPopupManager.Instance.Hiden();
     }
 
     /// <summary>Pays the amounts for the time away times <paramref name="multiplier"/>, once per opening, and closes.</summary>
@@ -97,10 +97,13 @@ public sealed class UIAfkRewardPopup : PopupData
         var ui = UIManager.IsInstanceValid() ? UIManager.Instance : null;
         if (exp > 0) Fly(_txtExp, ui?.IconExp, ui?.IconExp?.Picture ?? "icon/exp");
         if (prestige > 0) Fly(_txtPrestige, ui?.IconPrestige, ui?.IconPrestige?.Picture ?? "icon/prestige");
-        UIPopupManager.Instance.Hiden();
+        // An advert can end after something else has opened on top; closing the top would close that instead.
+        if (IsTop) UIPopupManager.Instance.Hiden();
     }
 
     private bool IsOpen => UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(type);
+
+    private bool IsTop => UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.TopPopup == this;
 
     private AfkRewardAmounts Compute()
     {

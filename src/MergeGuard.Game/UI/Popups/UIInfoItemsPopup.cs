@@ -24,7 +24,10 @@ public sealed class UIInfoItemsPopup : PopupData
     public Button _btnClose;
 
     private readonly List<Sprite> _ranks = new();
-    private readonly List<Label> _arrows = new();
+    private readonly List<Sprite> _arrows = new();
+
+    /// <summary>The mark between two ranks: two of the one on its left merge into the one on its right.</summary>
+    public string _pictureArrow = "ui/merge_arrow";
 
     public int Selected { get; private set; } = -1;
     public IReadOnlyList<Sprite> RankPictures => _ranks;
@@ -51,7 +54,7 @@ public sealed class UIInfoItemsPopup : PopupData
 
     public void OnCloseClick()
     {
-        if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(type)) UIPopupManager.Instance.Hiden();
+        if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.TopPopup == this) UIPopupManager.Instance.Hiden();
     }
 
     private void Show(int id)
@@ -70,7 +73,13 @@ public sealed class UIInfoItemsPopup : PopupData
     {
         var n = pictures.Count;
         while (_ranks.Count < n) _ranks.Add(_imgInfo.Add(new Sprite("Rank_" + _ranks.Count)));
-        while (_arrows.Count < n) _arrows.Add(_imgInfo.Add(new Label("Arrow_" + _arrows.Count, "›") { FontSize = 0.5f, Size = new Vector2(0.4f, 0.6f) }));
+        while (_arrows.Count < n)
+        {
+            // The arrow picture points up and to the right; turned to point at the next rank.
+            var arrow = _imgInfo.Add(new Sprite("Arrow_" + _arrows.Count, _pictureArrow) { Rotation = -45f });
+            arrow.SetNativeSize();
+            _arrows.Add(arrow);
+        }
         var rows = (n + RankColumns - 1) / RankColumns;
         for (int i = 0; i < _ranks.Count; i++)
         {

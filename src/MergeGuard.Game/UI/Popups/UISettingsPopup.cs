@@ -46,7 +46,7 @@ public sealed class UISettingsPopup : PopupData
 
     public void OnCloseClick()
     {
-        if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(type)) UIPopupManager.Instance.Hiden();
+        if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.TopPopup == this) UIPopupManager.Instance.Hiden();
     }
 
     private void Redraw()

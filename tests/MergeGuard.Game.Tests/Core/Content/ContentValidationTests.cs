@@ -88,6 +88,11 @@ public sealed class ContentValidationTests
             "Config/AfkRewards row 0 field PrestigeReward.Amount: a negative amount"
         },
         {
+            "an idle-reward row pays an endless amount",
+            s => s.Edit<List<AfkRewardData>>(ContentTables.AfkRewards, t => t[1].ExpReward.Amount = float.PositiveInfinity),
+            "Config/AfkRewards row 1 field ExpReward.Amount: not a finite amount"
+        },
+        {
             "a hero names an unknown skill",
             s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[3].SkillsData[0].id = 99),
             "Heroes/Heroes row 3 field SkillsData[0].id: skill 99 does not exist (there are 28)"
@@ -141,6 +146,36 @@ public sealed class ContentValidationTests
             "a skill has a value too few",
             s => s.Edit<List<SkillConfigData>>(ContentTables.Skills, t => t[0]._dameBonus.RemoveAt(0)),
             "Battle/Skills row 0 field _dameBonus: AddAtkController has 5 values; one per star count (0 to 5) is needed"
+        },
+        {
+            "a product offers nothing",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[1].Energy = 0),
+            "Shop/Products row 1 field Energy: the product offers nothing"
+        },
+        {
+            "a product has two price kinds",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[1].IsPriceIap = true),
+            "Shop/Products row 1 field IsPriceHard: 2 price kinds are set; exactly one is needed"
+        },
+        {
+            "two store products share a store id",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[4].IdProduct = t[3].IdProduct),
+            "Shop/Products row 4 field IdProduct: the store id \"mergeguard.energy.crate\" is used twice"
+        },
+        {
+            "the bundles sub-tab is empty",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t.ForEach(p => p.IsBundle = false)),
+            "Shop/Products: no product is listed under the bundles sub-tab"
+        },
+        {
+            "the special offer has no store product",
+            s => s.Edit<SpecialOfferData>(ContentTables.SpecialOffer, o => o.IdProduct = ""),
+            "Shop/SpecialOffer row 0 field IdProduct: the special offer needs its store product"
+        },
+        {
+            "no hero can be the first chest's legendary",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t.ForEach(h => h.Rarity = h.Rarity == RarityType.Legendary ? RarityType.Rare : h.Rarity)),
+            "Heroes/Chests: no hero is Legendary, so the first chest's guaranteed legendary card would find none"
         },
         {
             "a table is missing",

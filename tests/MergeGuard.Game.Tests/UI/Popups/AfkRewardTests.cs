@@ -131,6 +131,21 @@ public sealed class AfkRewardTests
     }
 
     [Fact]
+    public void An_advert_ending_under_another_popup_pays_once_and_leaves_that_popup_open()
+    {
+        using var h = Returning(600);
+        var exp = h.Profile.Exp;
+        h.Seconds(0.4);
+        h.Tap(h.Popup<UIAfkRewardPopup>()._btnAds);
+        h.Popups.Show(PopupType.Map);
+        h.FinishAdvert(watch: true);
+        Assert.Equal(exp + 200, h.Profile.Exp);
+        Assert.True(h.IsOpen(PopupType.Map));
+        h.Popup<UIAfkRewardPopup>()._btnClaim.Click();
+        Assert.Equal(exp + 200, h.Profile.Exp);
+    }
+
+    [Fact]
     public void A_skipped_advert_pays_nothing_and_leaves_the_popup_open()
     {
         using var h = Returning(600);

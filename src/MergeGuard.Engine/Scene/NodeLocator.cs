@@ -1,7 +1,6 @@
 using MergeGuard.Engine.Core;
-using MergeGuard.Engine.Scene;
 
-namespace MergeGuard.Desktop.Scripting;
+namespace MergeGuard.Engine.Scene;
 
 /// <summary>
 /// Finds a node the way the scene dump names it: by a suffix of its path ("Board/Cells/Cell_3" or just

@@ -1,0 +1,297 @@
+using System.Numerics;
+using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Storage;
+using MergeGuard.Game.Board;
+using MergeGuard.Game.Board.Generators;
+using MergeGuard.Game.Board.Items;
+using MergeGuard.Game.Board.Quest;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
+
+namespace MergeGuard.Sim;
+
+/// <summary>
+/// Plays the whole game as a sensible player would, through the same taps and drags: keeps the stage battle
+/// going, fills orders on the board within its energy, merges what can be merged, spends experience on the
+/// heroes of its line-up, fills empty slots, opens chests with keys, stars heroes up, and when the board has
+/// nothing left to do, leaves for a while and comes back (the idle reward and the energy refill).
+/// </summary>
+public sealed class GameBot
+{
+    /// <summary>Game seconds between two decisions; the game runs on between them.</summary>
+    public const float DecisionSeconds = 0.25f;
+
+    /// <summary>How long the player stays away once the board has nothing left to do.</summary>
+    public static readonly TimeSpan AwayTime = TimeSpan.FromMinutes(60);
+
+    /// <summary>Game seconds with nothing to do on the board before the player leaves.</summary>
+    public const double IdleBeforeLeaving = 45;
+
+    /// <summary>Game seconds of an idle board after which the player leaves even in the middle of a stage.</summary>
+    public const double MaxIdleSeconds = 600;
+
+    /// <summary>Game seconds between two visits to the hero tab.</summary>
+    public const double HeroVisitSeconds = 30;
+
+    private readonly IContentStore _content;
+    private readonly int _seed;
+    private readonly MemoryKeyValueStore _store = new();
+    private readonly Dictionary<(int Map, int Stage), StageProgress> _stages = new();
+    private readonly List<StageProgress> _order = new();
+    private readonly BotHands _hands = new();
+    private readonly BoardPlayer _board;
+    private DateTime _wallClock = SimulatedGame.ClockStart;
+    private double _idleSeconds;
+    private double _lastHeroVisit = double.NegativeInfinity;
+    private int _sessions;
+    private int _lastMap, _lastStage;
+    private double _lastClearMinutes;
+
+    public GameBot(IContentStore content, int seed)
+    {
+        _content = content;
+        _seed = seed;
+        _board = new BoardPlayer(_hands);
+    }
+
+    public IReadOnlyList<StageProgress> Stages => _order;
+    public double PlayMinutes => _hands.PlaySeconds / 60;
+    public int Sessions => _sessions;
+    public int Deliveries => _board.Deliveries;
+    public int Merges => _board.Merges;
+    public int Spawns => _board.Spawns;
+    public int LevelUps { get; private set; }
+    public int StarUps { get; private set; }
+    public int Chests { get; private set; }
+    public bool Finished { get; private set; }
+
+    /// <summary>Plays until the last map is done or <paramref name="maxPlayMinutes"/> of play have passed.</summary>
+    public void Play(double maxPlayMinutes, Action<double> progress = null)
+    {
+        StartSession();
+        while (!Finished && _hands.PlaySeconds < maxPlayMinutes * 60)
+        {
+            Decide();
+            _hands.Run(DecisionSeconds);
+            var stageChanged = TrackStage();
+            progress?.Invoke(_hands.PlaySeconds / 60);
+            // A stage fought when the player leaves starts over on return, so the player leaves between stages.
+            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds)) LeaveAndReturn();
+        }
+        _hands.Game?.Dispose();
+        _hands.Game = null;
+    }
+
+    private UserProfile Profile => _hands.Game.Profile;
+
+    private void StartSession()
+    {
+        _hands.Game = new SimulatedGame(_content, _seed + _sessions, _store, _wallClock);
+        _sessions++;
+        _idleSeconds = 0;
+        _lastMap = Profile.IdxCurMap;
+        _lastStage = Profile.IdxCurStage;
+    }
+
+    private void LeaveAndReturn()
+    {
+        _hands.Game.Host.Pause(true);
+        _hands.Game.Host.Quit();
+        _wallClock = _hands.Game.Clock.UtcNow + AwayTime;
+        _hands.Game.Dispose();
+        StartSession();
+    }
+
+
+    private void Decide()
+    {
+        if (HandlePopup()) return;
+        if (IsAdvertShowing()) return;
+        if (!IsInBattle() && _hands.Tap("BtnBattle")) return;
+        if (_hands.PlaySeconds - _lastHeroVisit >= HeroVisitSeconds)
+        {
+            _lastHeroVisit = _hands.PlaySeconds;
+            VisitHeroes();
+            if (CanOpenChest()) OpenChest();
+            return;
+        }
+        if (!_board.BoardShown())
+        {
+            _hands.Tap("Tab_Board");
+            return;
+        }
+        if (_board.Act()) _idleSeconds = 0;
+        else _idleSeconds += DecisionSeconds;
+    }
+
+    private bool TrackStage()
+    {
+        var p = Profile;
+        if (p.IdxCurMap == _lastMap && p.IdxCurStage == _lastStage) return false;
+        var advanced = p.IdxCurMap > _lastMap || (p.IdxCurMap == _lastMap && p.IdxCurStage > _lastStage);
+        if (advanced)
+        {
+            var s = StageAt(_lastMap, _lastStage);
+            if (!s.Cleared)
+            {
+                s.Cleared = true;
+                s.ClearedAtMinutes = PlayMinutes;
+                s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
+                _lastClearMinutes = PlayMinutes;
+            }
+            var maps = p.SetMapCount();
+            if (p.IdxCurMap == maps && p.IdxCurStage == p.CurMap.StageDatas.Count - 1 && _lastMap == maps) Finished = true;
+        }
+        else
+        {
+            StageAt(_lastMap, _lastStage).Losses++;
+        }
+        _lastMap = p.IdxCurMap;
+        _lastStage = p.IdxCurStage;
+        return true;
+    }
+
+    private StageProgress StageAt(int map, int stage)
+    {
+        if (_stages.TryGetValue((map, stage), out var s)) return s;
+        s = new StageProgress { Map = map, Stage = stage };
+        _stages[(map, stage)] = s;
+        _order.Add(s);
+        _order.Sort((a, b) => a.Map != b.Map ? a.Map.CompareTo(b.Map) : a.Stage.CompareTo(b.Stage));
+        return s;
+    }
+
+    /// <summary>The stages met and not cleared keep counting time, so a stall shows as a long grey bar.</summary>
+    public void CloseOpenStages()
+    {
+        foreach (var s in _order)
+            if (!s.Cleared) s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
+    }
+
+    private bool HandlePopup()
+    {
+        var popups = UIPopupManager.Instance;
+        var top = popups?.TopPopup;
+        if (top == null || top.popup == null || !top.popup.ActiveInHierarchy) return false;
+        if (top.type == PopupType.Lose) _lastHeroVisit = double.NegativeInfinity;
+        if (top.type == PopupType.CollectQuest && _hands.TapIn(top.popup, "BtnCollect"))
+        {
+            _board.Deliveries++;
+            return true;
+        }
+        foreach (var name in PopupButtons)
+            if (_hands.TapIn(top.popup, name)) return true;
+        // Its buttons may still be scaling in; a popup that offers none for a while gets the back key.
+        if (!ReferenceEquals(top, _waitingOn))
+        {
+            _waitingOn = top;
+            _waitingSince = _hands.PlaySeconds;
+        }
+        else if (_hands.PlaySeconds - _waitingSince > 3)
+        {
+            UIManager.Instance?.OnBack();
+            _waitingOn = null;
+        }
+        return true;
+    }
+
+    private PopupData _waitingOn;
+    private double _waitingSince;
+
+    private static readonly string[] PopupButtons = { "BtnClaim", "BtnNext", "BtnHome", "BtnBattle", "BtnNo", "BtnClose" };
+
+    private bool IsAdvertShowing() => _hands.Game.Host.Root.FindChild("AdOverlay") is { ActiveInHierarchy: true };
+
+    private static bool IsInBattle() => UIManager.Instance?._modes?.IsBattleMode ?? true;
+
+    private void VisitHeroes()
+    {
+        if (!_hands.Tap("Tab_Heroes")) return;
+        _hands.Run(0.4);
+        CloseHeroScreen();
+        var p = Profile;
+        FillSlots(p);
+        var team = p.TeamBattle.Where(h => h >= 0).ToList();
+        foreach (var hero in team.OrderBy(h => p.HeroesData[h].Level))
+        {
+            if (!TapCardButton(hero, "BtnShowInfo")) continue;
+            _hands.Run(0.4);
+            var info = _hands.Game.Host.Root.FindDeep("HeroInfo");
+            for (int guard = 0; guard < 50 && _hands.TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) LevelUps++;
+            if (_hands.TapIn(info, "BtnEnhance", onlyInteractable: true))
+            {
+                _hands.Run(0.4);
+                if (_hands.TapIn(_hands.Game.Host.Root.FindDeep("PopupNotification"), "BtnYes")) StarUps++;
+                _hands.Run(0.4);
+            }
+            CloseHeroScreen();
+            if (UIPopupManager.Instance?.TopPopup != null) break;
+        }
+        _hands.Tap("Tab_Board");
+        _hands.Run(0.2);
+    }
+
+    /// <summary>Leaves the hero screen if it is open (a popup may have cut the last visit short).</summary>
+    private void CloseHeroScreen()
+    {
+        for (int guard = 0; guard < 3; guard++)
+        {
+            var info = _hands.Game.Host.Root.FindDeep("HeroInfo");
+            if (info == null || !NodeLocator.IsVisible(info)) return;
+            if (!_hands.TapIn(info, "BtnBack")) return;
+            _hands.Run(0.4);
+        }
+    }
+
+    /// <summary>Puts the strongest unlocked heroes not in the line-up into its empty slots.</summary>
+    private void FillSlots(UserProfile p)
+    {
+        for (int guard = 0; guard < 5; guard++)
+        {
+            var empty = p.TeamBattle.IndexOf(-1);
+            if (empty < 0) return;
+            var candidate = p.HeroUnlock.Where(h => !p.TeamBattle.Contains(h) && h < p.HeroesData.Count)
+                .OrderByDescending(h => p.HeroesData[h].StatsBattle.Dame * Math.Max(0.1f, p.HeroesData[h].StatsBattle.SpeedAtk))
+                .Select(h => (int?)h).FirstOrDefault();
+            if (candidate == null) return;
+            if (!TapCardButton(candidate.Value, "BtnUse")) return;
+            if (!_hands.Tap("Slot_" + empty)) return;
+            _hands.Run(0.2);
+        }
+    }
+
+    private bool TapCardButton(int hero, string button)
+    {
+        var card = _hands.Game.Host.Root.FindDeep("Card_" + hero);
+        if (card == null || !_hands.TapIn(card, "BtnOption")) return false;
+        return _hands.TapIn(card, button);
+    }
+
+    private bool CanOpenChest()
+    {
+        var chests = _hands.Game.Host.GetService<MergeGuard.Game.Core.Content.GameContent>()?.Chests;
+        if (chests == null || chests.IdChestKeys < 0 || chests.IdChestKeys >= chests._summonsRewards.Count) return false;
+        return Profile.Keys >= chests._summonsRewards[chests.IdChestKeys].Price;
+    }
+
+    private void OpenChest()
+    {
+        if (!_hands.Tap("Tab_Summon")) return;
+        _hands.Run(0.4);
+        if (!_hands.Tap("BtnX1Summons_0")) return;
+        Chests++;
+        for (int guard = 0; guard < 60; guard++)
+        {
+            _hands.Run(0.5);
+            var panel = NodeLocator.FindVisible(_hands.Game.Host, "OpenChestPanel");
+            if (panel == null) break;
+            _hands.TapIn(panel, "BtnCollect");
+        }
+        _hands.Tap("Tab_Board");
+        _hands.Run(0.2);
+    }
+
+}
