@@ -13,8 +13,8 @@ public class SimulatorTests
     [Fact]
     public void The_first_hero_alone_at_level_1_wins_the_first_stages_and_loses_the_last()
     {
-        var specs = new[] { 0, 1, 2, 9 }.Select(s => new StageSpec(0, s, new[] { FirstHero })).ToList();
-        var stats = StageRunner.RunMany(Content, specs, runs: 2, seed: 1, threads: 4, progress: null, out var seconds);
+        var fights = new[] { 0, 1, 2, 9 }.Select(s => new StageFight(0, s, new[] { FirstHero })).ToList();
+        var stats = StageRunner.RunMany(Content, fights, runs: 2, seed: 1, threads: 4, progress: null, out var seconds);
         Assert.Equal(new[] { 1.0, 1.0, 1.0, 0.0 }, stats.Select(s => s.WinRate));
         Assert.All(stats.Take(3), s => Assert.InRange(s.MeanFenceLeftShare, 0.01, 1.0));
         Assert.True(seconds > 100);
@@ -23,8 +23,8 @@ public class SimulatorTests
     [Fact]
     public void A_seed_names_a_fight()
     {
-        var spec = new StageSpec(0, 2, new[] { FirstHero });
-        Assert.Equal(StageSimulation.Run(Content, spec, 7), StageSimulation.Run(Content, spec, 7));
+        var fight = new StageFight(0, 2, new[] { FirstHero });
+        Assert.Equal(StageSimulation.Run(Content, fight, 7), StageSimulation.Run(Content, fight, 7));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class SimulatorTests
     [InlineData(0, 40)]
     public void Stages_and_heroes_that_do_not_exist_are_named(int map, int hero)
     {
-        var e = Assert.Throws<ArgumentException>(() => StageSimulation.Run(Content, new StageSpec(map, 0, new[] { new HeroSetup(hero, 1, 0) }), 1));
+        var e = Assert.Throws<ArgumentException>(() => StageSimulation.Run(Content, new StageFight(map, 0, new[] { new HeroSetup(hero, 1, 0) }), 1));
         Assert.Contains(hero > 0 ? "there is no hero 40" : "there is no open map 6", e.Message);
     }
 
