@@ -232,7 +232,6 @@ public sealed class GameBot
         CloseHeroScreen();
         var p = Profile;
         FillSlots(p);
-        _levelsBefore = p.TeamBattle.Where(h => h >= 0).Sum(h => p.HeroesData[h].Level);
         var team = p.TeamBattle.Where(h => h >= 0).ToList();
         var targets = PlanLevels(p, team);
         foreach (var hero in team)
@@ -241,7 +240,9 @@ public sealed class GameBot
             if (!TapCardButton(hero, "BtnShowInfo")) continue;
             _hands.Run(0.4);
             var info = _hands.Game.Host.Root.FindDeep("HeroInfo");
+            var before = p.HeroesData[hero].Level;
             for (int guard = 0; guard < wanted && _hands.TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) { }
+            LevelUps += Math.Max(0, p.HeroesData[hero].Level - before);
             if (_hands.TapIn(info, "BtnEnhance", onlyInteractable: true))
             {
                 _hands.Run(0.4);
@@ -251,14 +252,9 @@ public sealed class GameBot
             CloseHeroScreen();
             if (UIPopupManager.Instance?.TopPopup != null) break;
         }
-        LevelUps += team.Sum(h => p.HeroesData[h].Level) - LevelsBefore(team, p);
         _hands.Tap("Tab_Board");
         _hands.Run(0.2);
     }
-
-    private int _levelsBefore;
-
-    private int LevelsBefore(List<int> team, UserProfile p) => Math.Min(_levelsBefore, team.Sum(h => p.HeroesData[h].Level));
 
     /// <summary>
     /// Where the experience in hand should go: one level at a time to the lowest hero of the line-up, since a
