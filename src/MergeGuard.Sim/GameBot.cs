@@ -232,6 +232,7 @@ public sealed class GameBot
         CloseHeroScreen();
         var p = Profile;
         FillSlots(p);
+        SwapWeakest(p);
         var team = p.TeamBattle.Where(h => h >= 0).ToList();
         var targets = PlanLevels(p, team);
         foreach (var hero in team)
@@ -298,7 +299,7 @@ public sealed class GameBot
             var empty = p.TeamBattle.IndexOf(-1);
             if (empty < 0) return;
             var candidate = p.HeroUnlock.Where(h => !p.TeamBattle.Contains(h) && h < p.HeroesData.Count)
-                .OrderByDescending(h => p.HeroesData[h].StatsBattle.Dame * Math.Max(0.1f, p.HeroesData[h].StatsBattle.SpeedAtk))
+                .OrderByDescending(h => Power(p, h))
                 .Select(h => (int?)h).FirstOrDefault();
             if (candidate == null) return;
             if (!TapCardButton(candidate.Value, "BtnUse")) return;
@@ -306,6 +307,26 @@ public sealed class GameBot
             _hands.Run(0.2);
         }
     }
+
+    /// <summary>
+    /// A full line-up takes in a clearly stronger hero from the bench in place of its weakest: right after a lost
+    /// battle, when every level is back at the start, that is the hero with the better base stats and stars.
+    /// </summary>
+    private void SwapWeakest(UserProfile p)
+    {
+        if (p.TeamBattle.Contains(-1)) return;
+        var bench = p.HeroUnlock.Where(h => !p.TeamBattle.Contains(h) && h < p.HeroesData.Count)
+            .OrderByDescending(h => Power(p, h)).Select(h => (int?)h).FirstOrDefault();
+        if (bench == null) return;
+        var slot = Enumerable.Range(0, p.TeamBattle.Count).OrderBy(i => Power(p, p.TeamBattle[i])).First();
+        if (Power(p, bench.Value) <= 1.1f * Power(p, p.TeamBattle[slot])) return;
+        if (!TapCardButton(bench.Value, "BtnUse")) return;
+        if (_hands.Tap("Slot_" + slot)) _hands.Run(0.2);
+    }
+
+    /// <summary>What the line-up choice ranks heroes by: attack times attack speed as the hero stands now.</summary>
+    private static float Power(UserProfile p, int hero) =>
+        p.HeroesData[hero].Dame * Math.Max(0.1f, p.HeroesData[hero].SpeedAtk);
 
     private bool TapCardButton(int hero, string button)
     {
