@@ -86,13 +86,16 @@ internal sealed class WindowRunner : IScriptSurface
             return Startup.FailureExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OperatingSystem.IsWindows()) WindowStartWatch.Install();
         var saved = SavedWindow();
         _builtInCapture = new BuiltInCapture(CurrentDirectory());
         var software = saved?.SoftwareRenderer ?? GraphicsProbe.GuessSoftware(Environment.GetEnvironmentVariable,
             path => Directory.Exists(path) || File.Exists(path));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint |
                               (software ? 0 : ConfigFlags.Msaa4xHint));
+        WindowStartWatch.Opening = true;
         Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+        WindowStartWatch.Opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -110,7 +113,7 @@ internal sealed class WindowRunner : IScriptSurface
             _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
-            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop);
+            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop, RefusalWindow.Show);
         }
         finally
         {

@@ -82,12 +82,19 @@ internal sealed class PicturePainter
         Item("face", GearShapes.Face);
         _shapes["hero"] = new Shape(FigureShapes.Hero, Kind.Figure);
         _shapes["enemy"] = new Shape(FigureShapes.Enemy, Kind.Figure);
+        _shapes["archer"] = new Shape(ArcherShapes.Archer, Kind.Figure);
         Mark("cross", GearShapes.Cross);
         Mark("check", GearShapes.Check);
         Mark("cog", GearShapes.Cog);
         Mark("info", GearShapes.Info);
         Mark("bubble", GearShapes.Bubble);
         Mark("radial", ItemShapes.Radial);
+        Mark("aura", EffectShapes.Aura);
+        Mark("stun", EffectShapes.Stun);
+        Mark("slow", EffectShapes.Slow);
+        Mark("target", EffectShapes.Target);
+        Mark("sparkle", EffectShapes.Sparkle);
+        Mark("rune", EffectShapes.Rune);
         Surface("round", UiShapes.Round);
         Surface("panel", UiShapes.Panel);
         Surface("button", UiShapes.Button);
@@ -99,6 +106,7 @@ internal sealed class PicturePainter
         Surface("bg", UiShapes.Background);
         Surface("map", MapShapes.Tile);
         Surface("frame", MapShapes.Frame);
+        Surface("rarity", RarityFrameShapes.Frame);
     }
 
     /// <summary>While false, the twinkles that move with time are left out (a cached picture gets them drawn over it).</summary>
@@ -144,6 +152,7 @@ internal sealed class PicturePainter
         c.Main = Paint.Multiply(Paint.ToRaylib(info.Primary), tint);
         c.Second = Paint.Multiply(Paint.ToRaylib(info.Secondary), tint);
         c.Detail = info.Detail;
+        c.Variant = info.Variant;
         c.Pose = pose;
         c.PoseTime = poseTime;
         c.Time = time;

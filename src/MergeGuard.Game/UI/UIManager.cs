@@ -6,6 +6,7 @@ using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Battle;
+using MergeGuard.Game.Battle.LineUp;
 using MergeGuard.Game.Core.Singletons;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Battle;
@@ -42,6 +43,9 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public MergeBoardManager _meregeBoardManager;
     public List<UITabController> _btnTabs = new();
     public List<Node> _tabs = new();
+
+    /// <summary>The hero tab, whose open panels Back closes before it asks about quitting.</summary>
+    public TeamBattleController _teamBattle;
 
     public MergeBoardManager MeregeBoardManager => _meregeBoardManager;
     public List<UITabController> BtnTabs => _btnTabs;
@@ -246,7 +250,10 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         var popups = UIPopupManager.Instance;
         switch (popups?.TopPopup)
         {
-            case null: OnQuitClick(); break;
+            case null:
+                if (_teamBattle != null && _teamBattle.TryCloseTopPanel()) break;
+                OnQuitClick();
+                break;
             case UILosePopup lose: lose.OnHomeClick(); break;
             case UIWinPopup win: win.OnNextClick(); break;
             default: popups.Hiden(); break;

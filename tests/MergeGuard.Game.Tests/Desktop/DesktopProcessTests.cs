@@ -175,6 +175,11 @@ public sealed class DesktopProcessTests : IDisposable
         var dump = Path.Combine(_dir, "s.json");
 
         var (exit, _, stderr) = Run("--frames", "240", "--screenshot", shot, "--dump-scene", dump, "--data-dir", _dir);
+        if (DesktopApp.IsWindowStartFailure(exit, stderr))
+        {
+            _output.WriteLine($"the window did not open (exit {exit}): {stderr.Trim()}; retrying once");
+            (exit, _, stderr) = Run("--frames", "240", "--screenshot", shot, "--dump-scene", dump, "--data-dir", _dir);
+        }
 
         Assert.True(exit == 0, stderr);
         var bytes = File.ReadAllBytes(shot);
@@ -400,6 +405,47 @@ public sealed class DesktopProcessTests : IDisposable
         Thread.Sleep(80);
         Xdotool("keyup", "--window", window, key);
         Thread.Sleep(150);
+    }
+
+    [Fact]
+    public void A_real_click_on_a_ready_skill_button_fires_the_skill_and_starts_its_cooldown()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var before = Path.Combine(_dir, "before.json");
+        var headless = Run("--headless", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(headless.Exit == 0, headless.Err);
+        var button = JArray.Parse(File.ReadAllText(before)).First(n => ((string)n["path"]).EndsWith("/UIBattleSkill/BtnSkill_0"));
+        int x = (int)((float)button["x"] + (float)button["w"] / 2), y = (int)((float)button["y"] + (float)button["h"] / 2);
+
+        var after = Path.Combine(_dir, "after.json");
+        var shot = Path.Combine(_dir, "after.png");
+        var data = Path.Combine(_dir, "b");
+        using var game = Start("--frames", "100000", "--dump-scene", after, "--screenshot", shot, "--data-dir", data);
+        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        var log = Path.Combine(data, "game.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("_curWave: 0")) && waited.Elapsed < Timeout) Thread.Sleep(50);
+        // The first enemy reaches the heroes' range seconds after the first wave starts: until then only a click fires the skill.
+        Thread.Sleep(300);
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(500);
+        Kill(game.Id, 15);
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        var shown = JArray.Parse(File.ReadAllText(after)).Select(n => (string)n["path"]).ToHashSet();
+        Assert.Contains(shown, p => p.EndsWith("/UIBattleSkill/BtnSkill_0/ProgressCoolDown"));
+        Assert.Contains(shown, p => p.EndsWith("/Heroes/Hero_0/FxBuffAspd"));
+        Assert.DoesNotContain(shown, p => p.Contains("/Arrows/"));
+        AssertNotOneColour(shot);
     }
 
     private static string ReadShared(string path)

@@ -95,6 +95,7 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         {
             checks.Levels = game.DataManager.LevelUpDatas;
             checks.Chapters = game.DataManager.ChapterBoardDatas.Count;
+            checks.Catalogues = game.DataManager;
         }
         var config = GameConfigManager.IsInstanceValid() ? GameConfigManager.Instance : null;
         if (config != null) checks.BoardCells = config.MaxRow * config.MaxCol;
