@@ -7,4 +7,7 @@ public sealed class GameOptions
 
     /// <summary>The guided first steps are taken as done: no tutorial overlay or block (scripted runs of other screens).</summary>
     public bool SkipTutorial { get; set; }
+
+    /// <summary>Write the whole saved profile to the log at start-up, not only its size and a summary.</summary>
+    public bool VerboseLog { get; set; }
 }

@@ -30,6 +30,9 @@ public sealed class GameBot
     /// <summary>Game seconds with nothing to do on the board before the player leaves.</summary>
     public const double IdleBeforeLeaving = 45;
 
+    /// <summary>Game seconds of an idle board after which the player leaves even in the middle of a stage.</summary>
+    public const double MaxIdleSeconds = 600;
+
     /// <summary>Game seconds between two visits to the hero tab.</summary>
     public const double HeroVisitSeconds = 30;
 
@@ -38,9 +41,9 @@ public sealed class GameBot
     private readonly MemoryKeyValueStore _store = new();
     private readonly Dictionary<(int Map, int Stage), StageProgress> _stages = new();
     private readonly List<StageProgress> _order = new();
-    private SimulatedGame _game;
+    private readonly BotHands _hands = new();
+    private readonly BoardPlayer _board;
     private DateTime _wallClock = SimulatedGame.ClockStart;
-    private double _playSeconds;
     private double _idleSeconds;
     private double _lastHeroVisit = double.NegativeInfinity;
     private int _sessions;
@@ -51,14 +54,15 @@ public sealed class GameBot
     {
         _content = content;
         _seed = seed;
+        _board = new BoardPlayer(_hands);
     }
 
     public IReadOnlyList<StageProgress> Stages => _order;
-    public double PlayMinutes => _playSeconds / 60;
+    public double PlayMinutes => _hands.PlaySeconds / 60;
     public int Sessions => _sessions;
-    public int Deliveries { get; private set; }
-    public int Merges { get; private set; }
-    public int Spawns { get; private set; }
+    public int Deliveries => _board.Deliveries;
+    public int Merges => _board.Merges;
+    public int Spawns => _board.Spawns;
     public int LevelUps { get; private set; }
     public int StarUps { get; private set; }
     public int Chests { get; private set; }
@@ -68,23 +72,27 @@ public sealed class GameBot
     public void Play(double maxPlayMinutes, Action<double> progress = null)
     {
         StartSession();
-        while (!Finished && _playSeconds < maxPlayMinutes * 60)
+        while (!Finished && _hands.PlaySeconds < maxPlayMinutes * 60)
         {
             Decide();
-            Run(DecisionSeconds);
-            TrackStage();
-            progress?.Invoke(_playSeconds / 60);
-            if (_idleSeconds >= IdleBeforeLeaving) LeaveAndReturn();
+            _hands.Run(DecisionSeconds);
+            var stageChanged = TrackStage();
+            progress?.Invoke(_hands.PlaySeconds / 60);
+            // A stage fought when the player leaves starts over on return, so the player leaves between stages.
+            // Never with a popup up: the win popup's rewards are paid only when it is claimed.
+            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds) && !PopupShown()) LeaveAndReturn();
         }
-        _game?.Dispose();
-        _game = null;
+        _hands.Game?.Dispose();
+        _hands.Game = null;
     }
 
-    private UserProfile Profile => _game.Profile;
+    private UserProfile Profile => _hands.Game.Profile;
+
+    private static bool PopupShown() => UIPopupManager.Instance?.TopPopup is { popup: { ActiveInHierarchy: true } };
 
     private void StartSession()
     {
-        _game = new SimulatedGame(_content, _seed + _sessions, _store, _wallClock);
+        _hands.Game = new SimulatedGame(_content, _seed + _sessions, _store, _wallClock);
         _sessions++;
         _idleSeconds = 0;
         _lastMap = Profile.IdxCurMap;
@@ -93,58 +101,43 @@ public sealed class GameBot
 
     private void LeaveAndReturn()
     {
-        _game.Host.Pause(true);
-        _game.Host.Quit();
-        _wallClock = _game.Clock.UtcNow + AwayTime;
-        _game.Dispose();
+        _hands.Game.Host.Pause(true);
+        _hands.Game.Host.Quit();
+        _wallClock = _hands.Game.Clock.UtcNow + AwayTime;
+        _hands.Game.Dispose();
         StartSession();
     }
 
-    private void Run(double seconds)
-    {
-        var frames = (int)Math.Round(seconds / SimulatedGame.Step);
-        for (int i = 0; i < frames; i++) _game.Host.Tick(SimulatedGame.Step);
-        _playSeconds += frames * SimulatedGame.Step;
-    }
 
     private void Decide()
     {
         if (HandlePopup()) return;
         if (IsAdvertShowing()) return;
-        if (!IsInBattle() && Tap("BtnBattle")) return;
-        if (_playSeconds - _lastHeroVisit >= HeroVisitSeconds)
+        if (!IsInBattle() && _hands.Tap("BtnBattle")) return;
+        if (_hands.PlaySeconds - _lastHeroVisit >= HeroVisitSeconds)
         {
-            _lastHeroVisit = _playSeconds;
+            _lastHeroVisit = _hands.PlaySeconds;
             VisitHeroes();
             if (CanOpenChest()) OpenChest();
             return;
         }
-        if (!BoardShown())
+        if (!_board.BoardShown())
         {
-            Tap("Tab_Board");
+            _hands.Tap("Tab_Board");
             return;
         }
-        if (BoardAction()) _idleSeconds = 0;
+        if (_board.Act() && !_board.LastWasChore) _idleSeconds = 0;
         else _idleSeconds += DecisionSeconds;
     }
 
-    private void TrackStage()
+    private bool TrackStage()
     {
         var p = Profile;
-        if (p.IdxCurMap == _lastMap && p.IdxCurStage == _lastStage) return;
+        if (p.IdxCurMap == _lastMap && p.IdxCurStage == _lastStage) return false;
         var advanced = p.IdxCurMap > _lastMap || (p.IdxCurMap == _lastMap && p.IdxCurStage > _lastStage);
         if (advanced)
         {
-            var s = StageAt(_lastMap, _lastStage);
-            if (!s.Cleared)
-            {
-                s.Cleared = true;
-                s.ClearedAtMinutes = PlayMinutes;
-                s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
-                _lastClearMinutes = PlayMinutes;
-            }
-            var maps = p.SetMapCount();
-            if (p.IdxCurMap == maps && p.IdxCurStage == p.CurMap.StageDatas.Count - 1 && _lastMap == maps) Finished = true;
+            MarkCleared(_lastMap, _lastStage);
         }
         else
         {
@@ -152,6 +145,30 @@ public sealed class GameBot
         }
         _lastMap = p.IdxCurMap;
         _lastStage = p.IdxCurStage;
+        return true;
+    }
+
+    private void MarkCleared(int map, int stage)
+    {
+        var s = StageAt(map, stage);
+        if (s.Cleared) return;
+        s.Cleared = true;
+        s.ClearedAtMinutes = PlayMinutes;
+        s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
+        _lastClearMinutes = PlayMinutes;
+    }
+
+    /// <summary>
+    /// Winning the last stage of the last map leaves the player where they are, so that clear shows only as the
+    /// map's congratulation.
+    /// </summary>
+    private void CheckGameWon(PopupData top)
+    {
+        var p = Profile;
+        if (top.type != PopupType.Congratulation || p.IdxCurMap != _lastMap || p.IdxCurStage != _lastStage) return;
+        if (p.IdxCurMap != p.SetMapCount() || p.IdxCurStage != p.CurMap.StageDatas.Count - 1) return;
+        MarkCleared(_lastMap, _lastStage);
+        Finished = true;
     }
 
     private StageProgress StageAt(int map, int stage)
@@ -177,152 +194,101 @@ public sealed class GameBot
         var top = popups?.TopPopup;
         if (top == null || top.popup == null || !top.popup.ActiveInHierarchy) return false;
         if (top.type == PopupType.Lose) _lastHeroVisit = double.NegativeInfinity;
-        if (top.type == PopupType.CollectQuest && TapIn(top.popup, "BtnCollect"))
+        CheckGameWon(top);
+        if (top.type == PopupType.CollectQuest && _hands.TapIn(top.popup, "BtnCollect"))
         {
-            Deliveries++;
+            _board.Deliveries++;
             return true;
         }
         foreach (var name in PopupButtons)
-            if (TapIn(top.popup, name)) return true;
-        popups.Hiden();
+            if (_hands.TapIn(top.popup, name)) return true;
+        // Its buttons may still be scaling in; a popup that offers none for a while gets the back key.
+        if (!ReferenceEquals(top, _waitingOn))
+        {
+            _waitingOn = top;
+            _waitingSince = _hands.PlaySeconds;
+        }
+        else if (_hands.PlaySeconds - _waitingSince > 3)
+        {
+            UIManager.Instance?.OnBack();
+            _waitingOn = null;
+        }
         return true;
     }
+
+    private PopupData _waitingOn;
+    private double _waitingSince;
 
     private static readonly string[] PopupButtons = { "BtnClaim", "BtnNext", "BtnHome", "BtnBattle", "BtnNo", "BtnClose" };
 
-    private bool IsAdvertShowing() => _game.Host.Root.FindChild("AdOverlay") is { ActiveInHierarchy: true };
+    private bool IsAdvertShowing() => _hands.Game.Host.Root.FindChild("AdOverlay") is { ActiveInHierarchy: true };
 
     private static bool IsInBattle() => UIManager.Instance?._modes?.IsBattleMode ?? true;
 
-    private MergeBoardManager Board => _game.Host.Root.GetComponentInChildren<MergeBoardManager>();
-
-    private bool BoardShown() => Board is { IsSetupDone: true } b && b.Node.ActiveInHierarchy;
-
-    private bool BoardAction()
-    {
-        var manager = Board;
-        var board = manager.MergeBoardController;
-        if (DeliverOrder(manager)) return true;
-        var items = board.ItemsOnBoard;
-        var required = RequiredCounts(manager);
-        if (CollectResource(items)) return true;
-        if (Merge(board, items, required)) return true;
-        if (Spawn(board, items)) return true;
-        return false;
-    }
-
-    private bool DeliverOrder(MergeBoardManager manager)
-    {
-        if (manager.QuestBoard is not QuestBoardController quests) return false;
-        foreach (var q in quests.Quests)
-            if (q.Node.ActiveInHierarchy && q.IsCompleted && !q.IsDelivered && q._btnQuest != null)
-                return TapNode(q._btnQuest);
-        return false;
-    }
-
-    private static Dictionary<(bool Generator, int Id, int Rank), int> RequiredCounts(MergeBoardManager manager)
-    {
-        var need = new Dictionary<(bool, int, int), int>();
-        if (manager.QuestBoard is not QuestBoardController quests) return need;
-        for (int i = 0; i < quests.Quests.Count; i++)
-        {
-            var q = quests.Quests[i];
-            if (!q.Node.ActiveInHierarchy || q.IsDelivered || q.Data == null) continue;
-            foreach (var r in quests.GetRequires(i))
-            {
-                var key = (r.IsGenerator, r.IdLineItem, r.Rank);
-                need[key] = (need.TryGetValue(key, out var n) ? n : 0) + r.Total;
-            }
-        }
-        return need;
-    }
-
-    private bool CollectResource(IReadOnlyList<ItemBase> items)
-    {
-        foreach (var item in items)
-        {
-            if (item.IsGenerator || item.IsInventory || item.IsLock || !item.IsReady) continue;
-            if (item.Data == null || item.Data.Type != ItemType.Resource) continue;
-            if (!item.IsSelected) TapNode(item.Node);
-            TapNode(item.Node);
-            return true;
-        }
-        return false;
-    }
-
-    private bool Merge(MergeBoardController board, IReadOnlyList<ItemBase> items,
-        Dictionary<(bool, int, int), int> required)
-    {
-        for (int i = 0; i < items.Count; i++)
-        {
-            var a = items[i];
-            if (!Movable(a) || a.RankItem >= board.HighestRank(a)) continue;
-            var key = (a.IsGenerator, a.IdItem, a.RankItem);
-            if (required.TryGetValue(key, out var need) && CountOf(items, a) <= need) continue;
-            for (int j = 0; j < items.Count; j++)
-            {
-                var b = items[j];
-                if (i == j || b.IsInventory || !b.IsReady || b.IsGenerator != a.IsGenerator) continue;
-                if (b.IdItem != a.IdItem || b.RankItem != a.RankItem) continue;
-                Drag(a.Node.WorldCenter, b.Node.WorldCenter);
-                Merges++;
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool Movable(ItemBase item) => item.IsReady && !item.IsLock && !item.IsInventory;
-
-    private static int CountOf(IReadOnlyList<ItemBase> items, ItemBase like)
-    {
-        var n = 0;
-        foreach (var i in items)
-            if (i.IsGenerator == like.IsGenerator && i.IdItem == like.IdItem && i.RankItem == like.RankItem && !i.IsLock) n++;
-        return n;
-    }
-
-    private bool Spawn(MergeBoardController board, IReadOnlyList<ItemBase> items)
-    {
-        if (board.CellsUnlocked.Count == 0) return false;
-        GeneratorController best = null;
-        foreach (var item in items)
-        {
-            if (item is not GeneratorController g || !Movable(g) || g.IsOutOfCharges || g.IsRechargeShown) continue;
-            if (g.DataGen.IsPay && Profile.Energy < GameManager.Instance.PriceSpawnLineItem) continue;
-            if (best == null || (!g.DataGen.IsPay && best.DataGen.IsPay) || g.RankItem > best.RankItem) best = g;
-        }
-        if (best == null) return false;
-        if (!best.IsSelected) TapNode(best.Node);
-        TapNode(best.Node);
-        Spawns++;
-        return true;
-    }
-
     private void VisitHeroes()
     {
-        if (!Tap("Tab_Heroes")) return;
-        Run(0.4);
+        if (!_hands.Tap("Tab_Heroes")) return;
+        _hands.Run(0.4);
+        CloseHeroScreen();
         var p = Profile;
         FillSlots(p);
+        SwapWeakest(p);
         var team = p.TeamBattle.Where(h => h >= 0).ToList();
-        foreach (var hero in team.OrderBy(h => p.HeroesData[h].Level))
+        var targets = PlanLevels(p, team);
+        foreach (var hero in team)
         {
+            var wanted = targets[hero] - p.HeroesData[hero].Level;
             if (!TapCardButton(hero, "BtnShowInfo")) continue;
-            Run(0.4);
-            var info = _game.Host.Root.FindDeep("HeroInfo");
-            for (int guard = 0; guard < 50 && TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) LevelUps++;
-            if (TapIn(info, "BtnEnhance", onlyInteractable: true))
+            _hands.Run(0.4);
+            var info = _hands.Game.Host.Root.FindDeep("HeroInfo");
+            var before = p.HeroesData[hero].Level;
+            for (int guard = 0; guard < wanted && _hands.TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) { }
+            LevelUps += Math.Max(0, p.HeroesData[hero].Level - before);
+            if (_hands.TapIn(info, "BtnEnhance", onlyInteractable: true))
             {
-                Run(0.4);
-                if (TapIn(_game.Host.Root.FindDeep("PopupNotification"), "BtnYes")) StarUps++;
-                Run(0.4);
+                _hands.Run(0.4);
+                if (_hands.TapIn(_hands.Game.Host.Root.FindDeep("PopupNotification"), "BtnYes")) StarUps++;
+                _hands.Run(0.4);
             }
-            TapIn(info, "BtnBack");
-            Run(0.4);
+            CloseHeroScreen();
+            if (UIPopupManager.Instance?.TopPopup != null) break;
         }
-        Tap("Tab_Board");
-        Run(0.2);
+        _hands.Tap("Tab_Board");
+        _hands.Run(0.2);
+    }
+
+    /// <summary>
+    /// Where the experience in hand should go: one level at a time to the lowest hero of the line-up, since a
+    /// level costs more the higher the hero is and every level adds about the same share of the base stats.
+    /// </summary>
+    private static Dictionary<int, int> PlanLevels(UserProfile p, List<int> team)
+    {
+        var costs = GameConfigManager.Instance.UpgradeLevelDatas;
+        var levels = team.ToDictionary(h => h, h => p.HeroesData[h].Level);
+        var exp = p.Exp;
+        while (true)
+        {
+            var next = team.Where(h => levels[h] < MergeGuard.Game.Heroes.HeroProgression.MaxLevel)
+                .OrderBy(h => levels[h]).Select(h => (int?)h).FirstOrDefault();
+            if (next == null) break;
+            var row = Math.Min(levels[next.Value] + 1, MergeGuard.Game.Heroes.HeroProgression.MaxLevel);
+            if (row >= costs.Count || costs[row].Exp > exp) break;
+            exp -= costs[row].Exp;
+            levels[next.Value]++;
+        }
+        return levels;
+    }
+
+    /// <summary>Leaves the hero screen if it is open (a popup may have cut the last visit short).</summary>
+    private void CloseHeroScreen()
+    {
+        for (int guard = 0; guard < 3; guard++)
+        {
+            var info = _hands.Game.Host.Root.FindDeep("HeroInfo");
+            if (info == null || !NodeLocator.IsVisible(info)) return;
+            if (!_hands.TapIn(info, "BtnBack")) return;
+            _hands.Run(0.4);
+        }
     }
 
     /// <summary>Puts the strongest unlocked heroes not in the line-up into its empty slots.</summary>
@@ -333,88 +299,64 @@ public sealed class GameBot
             var empty = p.TeamBattle.IndexOf(-1);
             if (empty < 0) return;
             var candidate = p.HeroUnlock.Where(h => !p.TeamBattle.Contains(h) && h < p.HeroesData.Count)
-                .OrderByDescending(h => p.HeroesData[h].StatsBattle.Dame * Math.Max(0.1f, p.HeroesData[h].StatsBattle.SpeedAtk))
+                .OrderByDescending(h => Power(p, h))
                 .Select(h => (int?)h).FirstOrDefault();
             if (candidate == null) return;
             if (!TapCardButton(candidate.Value, "BtnUse")) return;
-            if (!Tap("Slot_" + empty)) return;
-            Run(0.2);
+            if (!_hands.Tap("Slot_" + empty)) return;
+            _hands.Run(0.2);
         }
     }
 
+    /// <summary>
+    /// A full line-up takes in a clearly stronger hero from the bench in place of its weakest: right after a lost
+    /// battle, when every level is back at the start, that is the hero with the better base stats and stars.
+    /// </summary>
+    private void SwapWeakest(UserProfile p)
+    {
+        if (p.TeamBattle.Contains(-1)) return;
+        var bench = p.HeroUnlock.Where(h => !p.TeamBattle.Contains(h) && h < p.HeroesData.Count)
+            .OrderByDescending(h => Power(p, h)).Select(h => (int?)h).FirstOrDefault();
+        if (bench == null) return;
+        var slot = Enumerable.Range(0, p.TeamBattle.Count).OrderBy(i => Power(p, p.TeamBattle[i])).First();
+        if (Power(p, bench.Value) <= 1.1f * Power(p, p.TeamBattle[slot])) return;
+        if (!TapCardButton(bench.Value, "BtnUse")) return;
+        if (_hands.Tap("Slot_" + slot)) _hands.Run(0.2);
+    }
+
+    /// <summary>What the line-up choice ranks heroes by: attack times attack speed as the hero stands now.</summary>
+    private static float Power(UserProfile p, int hero) =>
+        p.HeroesData[hero].Dame * Math.Max(0.1f, p.HeroesData[hero].SpeedAtk);
+
     private bool TapCardButton(int hero, string button)
     {
-        var card = _game.Host.Root.FindDeep("Card_" + hero);
-        if (card == null || !TapIn(card, "BtnOption")) return false;
-        return TapIn(card, button);
+        var card = _hands.Game.Host.Root.FindDeep("Card_" + hero);
+        if (card == null || !_hands.TapIn(card, "BtnOption")) return false;
+        return _hands.TapIn(card, button);
     }
 
     private bool CanOpenChest()
     {
-        var chests = _game.Host.GetService<MergeGuard.Game.Core.Content.GameContent>()?.Chests;
+        var chests = _hands.Game.Host.GetService<MergeGuard.Game.Core.Content.GameContent>()?.Chests;
         if (chests == null || chests.IdChestKeys < 0 || chests.IdChestKeys >= chests._summonsRewards.Count) return false;
         return Profile.Keys >= chests._summonsRewards[chests.IdChestKeys].Price;
     }
 
     private void OpenChest()
     {
-        if (!Tap("Tab_Summon")) return;
-        Run(0.4);
-        if (!Tap("BtnX1Summons_0")) return;
+        if (!_hands.Tap("Tab_Summon")) return;
+        _hands.Run(0.4);
+        if (!_hands.Tap("BtnX1Summons_0")) return;
         Chests++;
-        for (int guard = 0; guard < 40; guard++)
+        for (int guard = 0; guard < 60; guard++)
         {
-            Run(0.5);
-            if (!Tap("BtnCollect")) break;
+            _hands.Run(0.5);
+            var panel = NodeLocator.FindVisible(_hands.Game.Host, "OpenChestPanel");
+            if (panel == null) break;
+            _hands.TapIn(panel, "BtnCollect");
         }
-        Tap("Tab_Board");
-        Run(0.2);
+        _hands.Tap("Tab_Board");
+        _hands.Run(0.2);
     }
 
-    private bool Tap(string path)
-    {
-        var node = NodeLocator.FindVisible(_game.Host, path);
-        return node != null && TapNode(node);
-    }
-
-    private bool TapIn(Node root, string name, bool onlyInteractable = false)
-    {
-        if (root == null || !root.ActiveInHierarchy) return false;
-        var node = root.FindDeep(name);
-        if (node == null || !NodeLocator.IsVisible(node)) return false;
-        if (onlyInteractable && node is Button { Interactable: false }) return false;
-        return TapNode(node);
-    }
-
-    private bool TapNode(Node node)
-    {
-        var at = node.WorldCenter;
-        if (!ReferenceEquals(_game.Host.Input.HitTest(at), node) && !IsAncestor(node, _game.Host.Input.HitTest(at))) return false;
-        _game.Host.Input.PointerDown(at);
-        _game.Host.Input.PointerUp(at);
-        Run(2 * SimulatedGame.Step);
-        return true;
-    }
-
-    private static bool IsAncestor(Node ancestor, Node node)
-    {
-        for (var n = node; n != null; n = n.Parent)
-            if (ReferenceEquals(n, ancestor)) return true;
-        return false;
-    }
-
-    private void Drag(Vector2 from, Vector2 to)
-    {
-        var input = _game.Host.Input;
-        input.PointerDown(from);
-        Run(SimulatedGame.Step);
-        const int steps = 6;
-        for (int i = 1; i <= steps; i++)
-        {
-            input.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Run(SimulatedGame.Step);
-        }
-        input.PointerUp(to);
-        Run(2 * SimulatedGame.Step);
-    }
 }

@@ -76,10 +76,10 @@ public static class Program
             if (options.Map >= maps) throw new ArgumentException($"there is no open map {options.Map + 1} (the game has {maps})");
             stages = Enumerable.Range(0, probe.Profile.CurMap.StageDatas.Count).ToArray();
         }
-        var specs = stages.Select(s => new StageSpec(options.Map, s, options.LineUp)).ToList();
-        var progress = new ConsoleProgress("fighting", (long)specs.Count * options.Runs);
+        var fights = stages.Select(s => new StageFight(options.Map, s, options.LineUp)).ToList();
+        var progress = new ConsoleProgress("fighting", (long)fights.Count * options.Runs);
         var watch = Stopwatch.StartNew();
-        var stats = StageRunner.RunMany(content, specs, options.Runs, options.Seed, options.Threads, progress, out var gameSeconds);
+        var stats = StageRunner.RunMany(content, fights, options.Runs, options.Seed, options.Threads, progress, out var gameSeconds);
         watch.Stop();
         var lines = new List<string> { StageStats.MarkdownHeader };
         lines.AddRange(stats.Select(s => s.MarkdownRow()));
@@ -87,7 +87,7 @@ public static class Program
         lines.Add("");
         lines.Add(string.Format(CultureInfo.InvariantCulture,
             "{0} fights, {1:0} s of game time in {2:0.0} s on {3} threads: {4:0}x real time per thread",
-            specs.Count * options.Runs, gameSeconds, watch.Elapsed.TotalSeconds, options.Threads, perCore));
+            fights.Count * options.Runs, gameSeconds, watch.Elapsed.TotalSeconds, options.Threads, perCore));
         foreach (var l in lines) Console.Out.WriteLine(l);
         if (options.OutDir != null) Report.Write(options.OutDir, "report.md", lines);
         return 0;

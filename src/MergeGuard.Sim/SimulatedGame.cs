@@ -31,7 +31,8 @@ public sealed class SimulatedGame : IDisposable
             Random = new SeededRandom(seed),
             Log = new NullLog(),
         });
-        GameApp.Install(Host, new GameOptions());
+        // The bot plays the balance, not the guided first steps: their overlay would take its taps.
+        GameApp.Install(Host, new GameOptions { SkipTutorial = true });
         RunUntil(() => UIManager.IsInstanceValid() && UIManager.Instance.BattleController != null, 30);
         Host.RunSeconds(1f, Step);
     }

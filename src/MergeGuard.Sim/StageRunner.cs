@@ -5,22 +5,22 @@ namespace MergeGuard.Sim;
 /// <summary>Fights stages many times at once, one simulated game per fight, on as many threads as asked.</summary>
 public static class StageRunner
 {
-    public static List<StageStats> RunMany(IContentStore content, IReadOnlyList<StageSpec> specs, int runs, int seed,
+    public static List<StageStats> RunMany(IContentStore content, IReadOnlyList<StageFight> fights, int runs, int seed,
         int threads, ConsoleProgress progress, out double gameSeconds)
     {
-        var results = new StageResult[specs.Count, runs];
-        var jobs = specs.Count * runs;
+        var results = new StageResult[fights.Count, runs];
+        var jobs = fights.Count * runs;
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         Parallel.For(0, jobs, parallel, job =>
         {
             var s = job / runs;
             var r = job % runs;
-            results[s, r] = StageSimulation.Run(content, specs[s], seed + r);
+            results[s, r] = StageSimulation.Run(content, fights[s], seed + r);
             progress?.Advance();
         });
-        var stats = new List<StageStats>(specs.Count);
+        var stats = new List<StageStats>(fights.Count);
         gameSeconds = 0;
-        for (int s = 0; s < specs.Count; s++)
+        for (int s = 0; s < fights.Count; s++)
         {
             var list = new List<StageResult>(runs);
             for (int r = 0; r < runs; r++)
@@ -28,7 +28,7 @@ public static class StageRunner
                 list.Add(results[s, r]);
                 gameSeconds += results[s, r].Seconds;
             }
-            stats.Add(new StageStats(specs[s], list));
+            stats.Add(new StageStats(fights[s], list));
         }
         return stats;
     }

@@ -12,25 +12,25 @@ public static class StageSimulation
     /// <summary>Game seconds after which a fight that neither side has ended counts as lost.</summary>
     public const double MaxSeconds = 900;
 
-    public static StageResult Run(IContentStore content, StageSpec spec, int seed)
+    public static StageResult Run(IContentStore content, StageFight fight, int seed)
     {
         using var game = new SimulatedGame(content, seed);
-        return Fight(game, spec);
+        return Fight(game, fight);
     }
 
-    /// <summary>Fights <paramref name="spec"/> on a game already on the main screen.</summary>
-    public static StageResult Fight(SimulatedGame game, StageSpec spec)
+    /// <summary>Fights <paramref name="fight"/> on a game already on the main screen.</summary>
+    public static StageResult Fight(SimulatedGame game, StageFight fight)
     {
         var profile = game.Profile;
         var maps = profile.SetMapCount() + 1;
-        if (spec.Map < 0 || spec.Map >= maps) throw new ArgumentException($"there is no open map {spec.Map + 1} (the game has {maps})");
-        profile.IdxCurMap = spec.Map;
+        if (fight.Map < 0 || fight.Map >= maps) throw new ArgumentException($"there is no open map {fight.Map + 1} (the game has {maps})");
+        profile.IdxCurMap = fight.Map;
         var stages = profile.CurMap.StageDatas.Count;
-        if (spec.Stage < 0 || spec.Stage >= stages)
-            throw new ArgumentException($"map {spec.Map + 1} has no stage {spec.Stage + 1} (it has {stages})");
-        profile.IdxCurStage = spec.Stage;
+        if (fight.Stage < 0 || fight.Stage >= stages)
+            throw new ArgumentException($"map {fight.Map + 1} has no stage {fight.Stage + 1} (it has {stages})");
+        profile.IdxCurStage = fight.Stage;
         profile.CurWallHp = 0;
-        game.SetLineUp(spec.LineUp);
+        game.SetLineUp(fight.LineUp);
 
         var ui = UIManager.Instance;
         ui.OnBattleClick(false);

@@ -5,9 +5,9 @@ namespace MergeGuard.Sim;
 /// <summary>Many fights of one stage summed up: win rate, time to win and fence left.</summary>
 public sealed class StageStats
 {
-    public StageStats(StageSpec spec, IReadOnlyList<StageResult> results)
+    public StageStats(StageFight fight, IReadOnlyList<StageResult> results)
     {
-        Spec = spec;
+        Fight = fight;
         Runs = results.Count;
         var wins = results.Where(r => r.Won).ToList();
         Wins = wins.Count;
@@ -17,7 +17,7 @@ public sealed class StageStats
         MeanLossSeconds = Wins < Runs ? results.Where(r => !r.Won).Average(r => r.Seconds) : double.NaN;
     }
 
-    public StageSpec Spec { get; }
+    public StageFight Fight { get; }
     public int Runs { get; }
     public int Wins { get; }
     public int TimedOut { get; }
@@ -34,7 +34,7 @@ public sealed class StageStats
 
     public string MarkdownRow() => string.Format(CultureInfo.InvariantCulture,
         "| {0} | {1} | {2} | {3} | {4:0%} | {5} | {6:0%} | {7} |",
-        Spec.Map + 1, Spec.Stage + 1, Spec.LineUpText, Runs, WinRate,
+        Fight.Map + 1, Fight.Stage + 1, Fight.LineUpText, Runs, WinRate,
         double.IsNaN(MeanWinSeconds) ? "-" : MeanWinSeconds.ToString("0.0", CultureInfo.InvariantCulture),
         MeanFenceLeftShare,
         double.IsNaN(MeanLossSeconds) ? "-" : MeanLossSeconds.ToString("0.0", CultureInfo.InvariantCulture));

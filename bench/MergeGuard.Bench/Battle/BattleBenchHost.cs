@@ -25,7 +25,7 @@ internal static class BattleBenchHost
             Sound = new QuietSound(),
             Random = new SeededRandom(11),
         });
-        GameApp.Install(host);
+        GameApp.Install(host, new GameOptions { SkipTutorial = true });
         host.RunSeconds(2.2f, Step);
         return host;
     }
@@ -34,18 +34,21 @@ internal static class BattleBenchHost
     /// Five heroes behind an unbreakable fence and <paramref name="enemies"/> enemies that cannot die, all
     /// past the attack line: <paramref name="atFence"/> of them striking the fence, the rest walking at speed 0
     /// (the walk never ends, so the mix holds however long the measurement runs). Runs long enough for every
-    /// pool and cache to fill.
+    /// pool and cache to fill. <paramref name="team"/> replaces the line-up of heroes 0 to 4; the two actions run
+    /// just before the line-up is set up and just after.
     /// </summary>
-    public static GameHost Field(int enemies, int atFence)
+    public static GameHost Field(int enemies, int atFence, int[] team = null, Action beforeLineUp = null, Action afterLineUp = null)
     {
         var host = Start();
         var profile = UserProfileManager.Instance.UserProfile;
-        profile.TeamBattle = new List<int> { 0, 1, 2, 3, 4 };
-        for (int i = 0; i < 5; i++) profile.HeroesData[i].Health = 1e9f;
+        profile.TeamBattle = new List<int>(team ?? new[] { 0, 1, 2, 3, 4 });
+        foreach (var h in profile.TeamBattle) profile.HeroesData[h].Health = 1e9f;
         var battle = UIManager.Instance.BattleController;
+        beforeLineUp?.Invoke();
         UIManager.Instance.OnBattleClick(true);
         battle.ClearEnemies();
         host.RunSeconds(0.2f, Step);
+        afterLineUp?.Invoke();
 
         var template = battle._enemiesPfb[0].Data;
         template._health = 1e12f;

@@ -39,7 +39,7 @@ public class BoardActionsBenchmarks
             Content = new ContentStore(root),
             Random = new SeededRandom(1),
         });
-        GameApp.Install(_host);
+        GameApp.Install(_host, new GameOptions { SkipTutorial = true });
         for (int i = 0; i < 200; i++) _host.Tick(Dt);
         var manager = _host.Root.GetComponentInChildren<MergeBoardManager>()
                       ?? throw new InvalidOperationException("no board on the main screen");

@@ -11,6 +11,7 @@ public class ProfileSaveBenchmarks
     private UserProfile _profile;
     private UserProfile _target;
     private string _json;
+    private readonly List<string> _mended = new();
 
     [GlobalSetup]
     public void Setup()
@@ -43,6 +44,15 @@ public class ProfileSaveBenchmarks
     public UserProfile Restore()
     {
         ProfileJson.Populate(_json, _target);
+        return _target;
+    }
+
+    /// <summary>The start-up's restore: field by field, so that a damaged value costs only itself.</summary>
+    [Benchmark]
+    public UserProfile RestoreFieldByField()
+    {
+        ProfileReader.TryPopulate(_json, _target, _mended, out _);
+        _mended.Clear();
         return _target;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace MergeGuard.Desktop.Hosting;
@@ -51,19 +52,35 @@ internal sealed class DataFolderLock : IDisposable
         return new DataFolderLock(stream);
     }
 
+    // .NET takes a shared lock on every open, which the holder's lock refuses, so the id is read through libc.
     private static int ReadHolder(string path)
     {
+        if (OperatingSystem.IsWindows()) return 0;
         try
         {
-            using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var text = new StreamReader(read).ReadLine();
+            var fd = Open(path, 0);
+            if (fd < 0) return 0;
+            var buffer = new byte[32];
+            int n;
+            try { n = (int)Read(fd, buffer, buffer.Length); }
+            finally { Close(fd); }
+            var text = n > 0 ? Encoding.ASCII.GetString(buffer, 0, n).Trim() : "";
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return 0;
         }
     }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "read", SetLastError = true)]
+    private static extern nint Read(int fd, byte[] buffer, nint count);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
 
     public void Dispose()
     {

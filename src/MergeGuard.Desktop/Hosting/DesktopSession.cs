@@ -39,7 +39,7 @@ internal sealed class DesktopSession : IDisposable
         host.Screen.WindowPixels = windowPixels;
         try
         {
-            GameApp.Install(host, new GameOptions { IsCheat = options.Cheat, SkipTutorial = options.NoTutorial });
+            GameApp.Install(host, new GameOptions { IsCheat = options.Cheat, SkipTutorial = options.NoTutorial, VerboseLog = options.Verbose });
         }
         catch
         {

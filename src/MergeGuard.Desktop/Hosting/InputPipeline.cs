@@ -157,7 +157,8 @@ internal sealed class InputPipeline : IDisposable
         try
         {
             var path = Path.Combine(HostFactory.ResolveDataDirectory(options.DataDirectory), HostFactory.StoreFileName);
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            // A pipe or a folder under the store's name is the game's to report; reading a pipe would block.
+            return File.Exists(path) && MergeGuard.Engine.Storage.SpecialFile.Describe(path) == null ? File.ReadAllText(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

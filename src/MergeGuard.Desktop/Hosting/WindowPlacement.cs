@@ -25,6 +25,13 @@ internal sealed class WindowPlacement
         _state = state;
     }
 
+    /// <summary>What the renderer turned out to be, so the next start opens the window with the right multisampling.</summary>
+    public bool? SoftwareRenderer
+    {
+        get => _state.SoftwareRenderer;
+        set => _state.SoftwareRenderer = value;
+    }
+
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Puts the open window where it was last time, or leaves it as opened when nothing was saved.</summary>
@@ -32,6 +39,7 @@ internal sealed class WindowPlacement
     {
         var saved = dataDirectory == null ? null : WindowState.Load(dataDirectory);
         var state = saved ?? new WindowState { Width = defaultWidth, Height = defaultHeight };
+        if (saved != null) state = saved.Copy();
         var placement = new WindowPlacement(dataDirectory, log, state);
         if (saved != null) placement.Apply(saved);
         return placement;
@@ -67,6 +75,8 @@ internal sealed class WindowPlacement
     /// <summary>Notes the windowed size and position; call once a frame.</summary>
     public void Track()
     {
+        if (_reportIn > 0 && --_reportIn == 0)
+            _log.Message($"Fullscreen: {(IsFullscreen ? "on" : "off")} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()})");
         if (IsFullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         _state.Width = Raylib.GetScreenWidth();
         _state.Height = Raylib.GetScreenHeight();
@@ -81,10 +91,12 @@ internal sealed class WindowPlacement
         Track();
         Raylib.ToggleBorderlessWindowed();
         _state.Fullscreen = IsFullscreen;
-        _log.Message(_state.Fullscreen
-            ? $"Fullscreen: on ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()})"
-            : $"Fullscreen: off ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()})");
+        // The new size arrives with the window system's next events, so it is reported a few frames later.
+        _reportIn = ReportDelayFrames;
     }
+
+    private const int ReportDelayFrames = 3;
+    private int _reportIn;
 
     public void Save()
     {

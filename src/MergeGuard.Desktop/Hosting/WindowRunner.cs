@@ -53,9 +53,12 @@ internal sealed class WindowRunner : IScriptSurface
     private readonly FrameTimes _times = new();
     private readonly FrameOverlay _overlay = new();
     private readonly HostNotice _notice = new();
+    private BuiltInCapture _builtInCapture;
     private FramePacer _pacer;
     private WindowPlacement _placement;
     private int _foregroundFps = 60;
+    private string _rendererName;
+    private bool _multisampled;
 
     private WindowRunner(CommandLine options, QuitSignal quit)
     {
@@ -83,10 +86,16 @@ internal sealed class WindowRunner : IScriptSurface
             return Startup.FailureExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint |
-                              ConfigFlags.VSyncHint);
+        if (!OperatingSystem.IsWindows()) WindowStartWatch.Install();
         var saved = SavedWindow();
+        _builtInCapture = new BuiltInCapture(CurrentDirectory());
+        var software = saved?.SoftwareRenderer ?? GraphicsProbe.GuessSoftware(Environment.GetEnvironmentVariable,
+            path => Directory.Exists(path) || File.Exists(path));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint |
+                              (software ? 0 : ConfigFlags.Msaa4xHint));
+        WindowStartWatch.Opening = true;
         Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
+        WindowStartWatch.Opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -95,6 +104,8 @@ internal sealed class WindowRunner : IScriptSurface
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            _rendererName = GraphicsProbe.RendererName();
+            _multisampled = !software;
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             _foregroundFps = refresh > 0 ? refresh : 60;
@@ -102,7 +113,7 @@ internal sealed class WindowRunner : IScriptSurface
             _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
-            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop);
+            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop, RefusalWindow.Show);
         }
         finally
         {
@@ -110,6 +121,18 @@ internal sealed class WindowRunner : IScriptSurface
             _renderer?.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static string CurrentDirectory()
+    {
+        try
+        {
+            return Directory.GetCurrentDirectory();
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 
@@ -142,6 +165,13 @@ internal sealed class WindowRunner : IScriptSurface
         var host = session.Host;
         _host = host;
         _placement = WindowPlacement.Restore(host.DataDirectory, session.Log, DefaultWidth, DefaultHeight);
+        if (_rendererName != null)
+        {
+            var software = GraphicsProbe.IsSoftwareName(_rendererName);
+            _placement.SoftwareRenderer = software;
+            session.Log.Message($"Renderer: {_rendererName}, multisampling {(_multisampled ? "on" : "off")}" +
+                                (software == !_multisampled ? "" : " (changes at the next start)"));
+        }
         using var frameLog = OpenFrameLog(session.Log);
         var box = CurrentLetterbox(host);
         _box = box;
@@ -198,6 +228,7 @@ internal sealed class WindowRunner : IScriptSurface
             HandleDesktopKeys(session, host, keys);
             Raylib.EndDrawing();
             _times.EndPresent();
+            _builtInCapture.Sweep();
             frameLog?.Write(_times);
             _placement.Track();
             _pacer.SetRate(_paused ? BackgroundFps : _foregroundFps);
@@ -252,6 +283,7 @@ internal sealed class WindowRunner : IScriptSurface
             _placement.ToggleFullscreen();
         if (keys.Screenshot)
         {
+            _builtInCapture.Pressed(DateTime.UtcNow);
             var folder = Path.Combine(host.DataDirectory ?? ".", ScreenshotFolder);
             var path = ScreenshotFiles.NextPath(folder, DateTime.Now);
             _notice.Show(WriteScreenshot(session.Log, path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved",

@@ -23,6 +23,11 @@ internal sealed class WindowState
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Whether the last run found OpenGL rasterised in software; null until a run has asked.</summary>
+    public bool? SoftwareRenderer { get; set; }
+
+    public WindowState Copy() => (WindowState)MemberwiseClone();
+
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
     /// <summary>The saved state, or null when there is none or it cannot be read (a bad file is ignored).</summary>

@@ -43,6 +43,9 @@ internal sealed unsafe class Canvas
     public RColor Second { get; set; }
     public int Detail { get; set; }
 
+    /// <summary>The picture's look within its shape (<see cref="MergeGuard.Engine.Scene.PictureInfo.Variant"/>).</summary>
+    public int Variant { get; set; }
+
     /// <summary>Opacity of the whole picture (0 to 1), already folded into <see cref="Main"/> and <see cref="Second"/>.</summary>
     public float Alpha { get; set; }
 

@@ -19,6 +19,18 @@ public readonly struct Letterbox
         Offset = (windowPixels - virtualPixels * Scale) * 0.5f;
     }
 
+    private Letterbox(Vector2 windowPixels, Vector2 virtualPixels, float scale, Vector2 offset)
+    {
+        Window = windowPixels;
+        Virtual = virtualPixels;
+        Scale = scale;
+        Offset = offset;
+    }
+
+    /// <summary>The same mapping moved by <paramref name="shift"/> window pixels and scaled by <paramref name="factor"/>, for drawing into a texture.</summary>
+    public Letterbox Shifted(Vector2 shift, float factor, Vector2 targetPixels) =>
+        new(targetPixels, Virtual, Scale * factor, (Offset + shift) * factor);
+
     /// <summary>The letterbox for a window showing the host's virtual screen.</summary>
     public static Letterbox For(ScreenInfo screen, Vector2 windowPixels) =>
         new(windowPixels, screen.Size * ScreenInfo.PixelsPerUnit);

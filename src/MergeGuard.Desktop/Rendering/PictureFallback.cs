@@ -27,7 +27,9 @@ internal static class PictureFallback
         };
         var k = key.ToLowerInvariant();
 
-        if (k.StartsWith("icon/energy")) Set(info, "bolt", "#ffd43b", "#e67700");
+        if (k.StartsWith("fx/")) SetEffect(info, k);
+        else if (k.StartsWith("ui/skill_slot")) Set(info, "round", "#2b2540", "#ffd43b");
+        else if (k.StartsWith("icon/energy")) Set(info, "bolt", "#ffd43b", "#e67700");
         else if (k.StartsWith("icon/exp")) Set(info, "star", "#74c0fc", "#1c7ed6");
         else if (k.StartsWith("icon/hard") || k.StartsWith("icon/gem")) Set(info, "gem", "#f783ac", "#a61e4d");
         else if (k.StartsWith("icon/prestige")) Set(info, "crown", "#ffd43b", "#e03131");
@@ -45,6 +47,7 @@ internal static class PictureFallback
         else if (k.StartsWith("ui/button")) SetButton(info, k);
         else if (k.StartsWith("ui/panel_dark")) Set(info, "panel", "#3b3452", "#1f1a2e");
         else if (k.StartsWith("ui/panel") || k.StartsWith("ui/card") || k.StartsWith("ui/slot")) Set(info, "panel", "#fff4de", "#9c6a3c");
+        else if (k.StartsWith("ui/border")) Set(info, "frame", "#ffd23f", "#b07a10");
         else if (k.StartsWith("ui/shelf")) Set(info, "panel", "#8a5a36", "#4a2e17");
         else if (k.StartsWith("ui/bar")) SetBar(info, k);
         else if (k.StartsWith("ui/dim")) Set(info, "dim", "#0000009e", "#000000");
@@ -68,6 +71,22 @@ internal static class PictureFallback
         info.Shape = shape;
         info.Primary = Color.FromHex(primary);
         info.Secondary = Color.FromHex(secondary);
+    }
+
+    /// <summary>The skill effects: auras, marks and the lane's circle, each in its own colours.</summary>
+    private static void SetEffect(PictureInfo info, string key)
+    {
+        switch (key)
+        {
+            case "fx/buff_aspd": Set(info, "aura", "#ffa94d", "#fff3bf"); break;
+            case "fx/buff_crt": Set(info, "aura", "#ff6b6b", "#ffe066"); info.Detail = 1; break;
+            case "fx/buff_cooldown": Set(info, "aura", "#66d9e8", "#e3fafc"); info.Detail = 2; break;
+            case "fx/stun": Set(info, "stun", "#ffd43b", "#fff3bf"); break;
+            case "fx/slow": Set(info, "slow", "#74c0fc", "#e7f5ff"); break;
+            case "fx/crt_dame": Set(info, "target", "#ff4d4f", "#ffe3e3"); break;
+            case "fx/heal": Set(info, "sparkle", "#51cf66", "#d3f9d8"); break;
+            case "fx/magic_circle": Set(info, "rune", "#9775fa", "#e5dbff"); break;
+        }
     }
 
     private static void SetButton(PictureInfo info, string key)

@@ -82,6 +82,7 @@ internal sealed class PicturePainter
         Item("face", GearShapes.Face);
         _shapes["hero"] = new Shape(FigureShapes.Hero, Kind.Figure);
         _shapes["enemy"] = new Shape(FigureShapes.Enemy, Kind.Figure);
+        _shapes["archer"] = new Shape(ArcherShapes.Archer, Kind.Figure);
         Mark("cross", GearShapes.Cross);
         Mark("check", GearShapes.Check);
         Mark("cog", GearShapes.Cog);
@@ -89,6 +90,12 @@ internal sealed class PicturePainter
         Mark("bubble", GearShapes.Bubble);
         Mark("radial", ItemShapes.Radial);
         Mark("hand", GearShapes.Hand);
+        Mark("aura", EffectShapes.Aura);
+        Mark("stun", EffectShapes.Stun);
+        Mark("slow", EffectShapes.Slow);
+        Mark("target", EffectShapes.Target);
+        Mark("sparkle", EffectShapes.Sparkle);
+        Mark("rune", EffectShapes.Rune);
         Surface("round", UiShapes.Round);
         Surface("panel", UiShapes.Panel);
         Surface("button", UiShapes.Button);
@@ -98,6 +105,28 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
+        Surface("map", MapShapes.Tile);
+        Surface("frame", MapShapes.Frame);
+        Surface("rarity", RarityFrameShapes.Frame);
+    }
+
+    /// <summary>While false, the twinkles that move with time are left out (a cached picture gets them drawn over it).</summary>
+    public bool DrawsTwinkles { get; set; } = true;
+
+    /// <summary>True when the picture's look changes with time on its own.</summary>
+    public bool HasTwinkles(PictureInfo info) =>
+        info.Detail >= 3 && info.Shape != null && _shapes.TryGetValue(info.Shape, out var s) && s.Kind == Kind.Item;
+
+    /// <summary>Draws only the time-driven twinkles of <paramref name="info"/> in <paramref name="rect"/>.</summary>
+    public void DrawTwinkles(PictureInfo info, Rectangle rect, RColor tint, float time)
+    {
+        if (!HasTwinkles(info) || tint.A == 0) return;
+        var c = _canvas;
+        c.Begin(rect);
+        c.Alpha = tint.A / 255f;
+        c.Detail = info.Detail;
+        c.UseSquare();
+        DrawSparkles(c, time);
     }
 
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);
@@ -124,6 +153,7 @@ internal sealed class PicturePainter
         c.Main = Paint.Multiply(Paint.ToRaylib(info.Primary), tint);
         c.Second = Paint.Multiply(Paint.ToRaylib(info.Secondary), tint);
         c.Detail = info.Detail;
+        c.Variant = info.Variant;
         c.Pose = pose;
         c.PoseTime = poseTime;
         c.Time = time;
@@ -155,7 +185,7 @@ internal sealed class PicturePainter
         shape.Draw(c);
         c.Outline = false;
         shape.Draw(c);
-        if (shape.Kind == Kind.Item) DrawOrnaments(c, time);
+        if (shape.Kind == Kind.Item) DrawOrnaments(c, time, DrawsTwinkles);
         DrawBadge(c, info.Badge);
     }
 
@@ -183,22 +213,25 @@ internal sealed class PicturePainter
         if (c.Detail >= 2) c.Arc(0.5f, 0.5f, 0.47f, 0.02f, 0, 360, Paint.Fade(Paint.Lighten(c.Second, 0.6f), 0.45f));
     }
 
-    private static void DrawOrnaments(Canvas c, float time)
+    private static void DrawSparkles(Canvas c, float time)
+    {
+        if (c.Detail < 3) return;
+        var spark = Paint.White(0.9f * c.Alpha);
+        var pulse = 0.75f + 0.25f * MathF.Sin(time * 3f);
+        c.Sparkle(0.82f, 0.2f, 0.07f * pulse, spark);
+        c.Sparkle(0.16f, 0.7f, 0.045f * (1.75f - pulse), spark);
+        if (c.Detail >= 4)
+        {
+            c.Sparkle(0.2f, 0.16f, 0.04f * pulse, spark);
+            c.Sparkle(0.86f, 0.72f, 0.05f * (1.75f - pulse), spark);
+        }
+    }
+
+    private static void DrawOrnaments(Canvas c, float time, bool twinkles)
     {
         var saveFlip = c.FlipX;
         c.FlipX = false;
-        if (c.Detail >= 3)
-        {
-            var spark = Paint.White(0.9f * c.Alpha);
-            var pulse = 0.75f + 0.25f * MathF.Sin(time * 3f);
-            c.Sparkle(0.82f, 0.2f, 0.07f * pulse, spark);
-            c.Sparkle(0.16f, 0.7f, 0.045f * (1.75f - pulse), spark);
-            if (c.Detail >= 4)
-            {
-                c.Sparkle(0.2f, 0.16f, 0.04f * pulse, spark);
-                c.Sparkle(0.86f, 0.72f, 0.05f * (1.75f - pulse), spark);
-            }
-        }
+        if (twinkles) DrawSparkles(c, time);
         if (c.Detail >= 6)
         {
             var gold = Paint.Fade(new RColor(255, 208, 64, 255), c.Alpha);

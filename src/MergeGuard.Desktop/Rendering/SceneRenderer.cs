@@ -12,7 +12,7 @@ namespace MergeGuard.Desktop.Rendering;
 /// order; inactive subtrees and fully transparent groups are skipped. Call between BeginMode2D with the
 /// letterbox camera and EndMode2D. Steady-state frames allocate nothing.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private const float PressedShade = 0.78f;
     private const float LineSpacing = 1.12f;
@@ -24,6 +24,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PicturePainter _painter;
     private readonly Dictionary<string, PictureInfo> _fallbacks = new(StringComparer.Ordinal);
     private char[] _chars = new char[256];
+
+    private readonly LayerCache _layers = new();
+    private bool _drawingLayer;
+    private Vector2 _lastWindow;
+    private float _lastScale;
+    private uint _lastTexture;
 
     private GameHost _host;
     private Letterbox _box;
@@ -49,13 +55,93 @@ internal sealed class SceneRenderer : IDisposable
         _time = seconds;
         var vp = box.Viewport;
         _viewport = new Rectangle(MathF.Round(vp.X), MathF.Round(vp.Y), MathF.Round(vp.Width), MathF.Round(vp.Height));
+        Batches = 0;
+        _lastTexture = 0;
+        if (box.Window != _lastWindow || box.Scale != _lastScale) _layers.InvalidateAll();
+        _lastWindow = box.Window;
+        _lastScale = box.Scale;
+        _layers.BeginFrame();
+        _pictures.BeginFrame();
+        Scan(host.Root, Matrix3x2.Identity, 1f, out _, out _);
+
         Rlgl.DisableBackfaceCulling();
         BeginClip(_viewport);
         var v = box.Virtual;
         Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
+        UsePremultiplied(false);
         Raylib.EndScissorMode();
+        _layers.EndFrame();
+        _pictures.EndFrame();
         _host = null;
+    }
+
+    /// <summary>Texture memory the cached layers hold, in bytes.</summary>
+    public long LayerBytes => _layers.Bytes;
+
+    /// <summary>
+    /// Computes what every subtree draws this frame and tells the cache about those worth a texture:
+    /// subtrees with enough pictures and texts and nothing that moves on its own (posed figures, shimmer).
+    /// </summary>
+    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out bool moving)
+    {
+        return Scan(node, parentWorld, parentOpacity, out drawables, out moving, out _);
+    }
+
+    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out bool moving,
+        out float area)
+    {
+        area = 0;
+        drawables = 0;
+        moving = false;
+        if (!node.Active || node.IsDestroyed) return 1;
+        var opacity = parentOpacity * node.Opacity;
+        if (opacity <= 0.002f) return 2;
+        var world = node.LocalMatrix * parentWorld;
+        var sig = new SubtreeSignature(3);
+        sig.Add(world);
+        sig.Add(opacity);
+        sig.Add(node.Size);
+        sig.Add(node.Pivot);
+        if (node is Sprite sprite)
+        {
+            sig.Add(sprite.Picture);
+            sig.Add(sprite.Tint);
+            sig.Add((int)sprite.Fill);
+            sig.Add(sprite.FillAmount);
+            sig.Add(sprite.FillClockwise);
+            sig.Add(sprite.FlipX);
+            sig.Add(sprite is Button { IsPressed: true });
+            if (sprite.Picture != null)
+            {
+                drawables++;
+                area = MathF.Abs(world.M11 * world.M22 - world.M12 * world.M21) * node.Size.X * node.Size.Y;
+                if (Recipe(sprite.Picture).Detail >= 3) moving = true;
+                var skeleton = sprite.GetComponent<SkeletonAnimation>();
+                if (skeleton != null && skeleton.IsActiveAndEnabled) moving = true;
+            }
+        }
+        else if (node is Label label)
+        {
+            sig.Add(label.Text);
+            sig.Add(label.FontSize);
+            sig.Add(label.Color);
+            sig.Add((int)label.Align);
+            sig.Add(label.Outline);
+            if (!string.IsNullOrEmpty(label.Text)) drawables++;
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            sig.Add(Scan(children[i], world, opacity, out var d, out var m, out var a));
+            drawables += d;
+            moving |= m;
+            area += a;
+        }
+        if (!moving && node.Parent != null &&
+            (drawables >= LayerCache.MinDrawables || area >= LayerCache.MinScreenShare * _host.Screen.Size.X * _host.Screen.Size.Y))
+            _layers.Observe(node, sig.Value);
+        return sig.Value;
     }
 
     private void DrawNode(Node node, in Matrix3x2 parentWorld, float parentOpacity)
@@ -64,9 +150,16 @@ internal sealed class SceneRenderer : IDisposable
         var opacity = parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return;
         var world = node.LocalMatrix * parentWorld;
+        if (!_drawingLayer && _layers.IsSettled(node, out var signature) && DrawFromLayer(node, world, opacity, signature))
+            return;
+        DrawOwn(node, world, opacity);
+    }
 
+    private void DrawOwn(Node node, in Matrix3x2 world, float opacity)
+    {
         if (node is Sprite sprite) DrawSprite(sprite, world, opacity);
         else if (node is Label label) DrawLabel(label, world, opacity);
+        else if (node.Children.Count == 0) return;
 
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], world, opacity);
@@ -98,6 +191,20 @@ internal sealed class SceneRenderer : IDisposable
         var tint = Paint.ToRaylib(skeleton == null ? sprite.Tint : skeleton.Tint, opacity);
         if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
         var flip = sprite.FlipX ^ g.Mirrored;
+
+        if (!_drawingLayer && sprite.Fill == FillMethod.None && (skeleton == null || !skeleton.IsActiveAndEnabled) &&
+            DrawCachedPicture(info, g, tint, flip))
+        {
+            if (_painter.HasTwinkles(info))
+            {
+                UsePremultiplied(false);
+                UseTexture(ShapesTexture);
+                _painter.DrawTwinkles(info, new Rectangle(g.Left, g.Top, g.Size.X, g.Size.Y), tint, _time);
+            }
+            return;
+        }
+        UsePremultiplied(false);
+        UseTexture(ShapesTexture);
 
         var rotated = g.IsRotated;
         var rect = new Rectangle(g.Left, g.Top, g.Size.X, g.Size.Y);
@@ -205,6 +312,8 @@ internal sealed class SceneRenderer : IDisposable
             centre = Vector2.Zero;
         }
 
+        UsePremultiplied(false);
+        UseTexture(_text.TextureId);
         var colour = Paint.ToRaylib(label.Color, opacity);
         var outline = Paint.Black(0.8f * (colour.A / 255f));
         var offset = MathF.Max(1.2f, size * 0.055f);
@@ -252,8 +361,24 @@ internal sealed class SceneRenderer : IDisposable
         var y1 = MathF.Min(r.Y + r.Height, _viewport.Y + _viewport.Height);
         var ix = (int)MathF.Floor(x0);
         var iy = (int)MathF.Floor(y0);
+        Batches++;
         Raylib.BeginScissorMode(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
     }
 
-    public void Dispose() => _text.Dispose();
+    private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
+
+    private void UseTexture(uint id)
+    {
+        if (id == _lastTexture) return;
+        _lastTexture = id;
+        Batches++;
+    }
+
+    public void Dispose()
+    {
+        _layers.Dispose();
+        _pictures.Dispose();
+        _supersampler.Dispose();
+        _text.Dispose();
+    }
 }

@@ -44,6 +44,9 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public bool IsSystemFont => _owned;
 
+    /// <summary>The glyph atlas texture, to tell when drawing changes between text and shapes.</summary>
+    public uint TextureId => _font.Texture.Id;
+
     /// <summary>Loads the first installed candidate font; needs an open window.</summary>
     public static TextRenderer Load(ILog log)
     {

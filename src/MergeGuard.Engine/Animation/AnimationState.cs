@@ -5,7 +5,8 @@ namespace MergeGuard.Engine.Animation;
 /// A new entry starts on the next update, which raises its events at time 0. One update raises every event
 /// and completion its time step passes, in time order, however long the step; replacing or clearing a
 /// track from a callback stops the old entry at once. Tracks advance in index order. No blending: a
-/// new animation replaces the old one outright.
+/// new animation replaces the old one outright. An entry taken off its track is reused for a later
+/// animation (after the update in progress, if any), so do not keep an entry past its replacement.
 /// </summary>
 public sealed class AnimationState
 {
@@ -13,6 +14,8 @@ public sealed class AnimationState
 
     private readonly Func<string, AnimationClip> _findClip;
     private readonly List<TrackEntry> _tracks = new();
+    private readonly Stack<TrackEntry> _free = new();
+    private readonly List<TrackEntry> _retired = new();
     private bool _updating;
 
     internal AnimationState(Func<string, AnimationClip> findClip) => _findClip = findClip;
@@ -35,7 +38,10 @@ public sealed class AnimationState
         ArgumentOutOfRangeException.ThrowIfNegative(track);
         ArgumentNullException.ThrowIfNull(clip);
         while (_tracks.Count <= track) _tracks.Add(null);
-        var entry = new TrackEntry(track, clip, loop) { Fresh = _updating };
+        Retire(_tracks[track]);
+        var entry = _free.Count > 0 ? _free.Pop() : new TrackEntry();
+        entry.Init(track, clip, loop);
+        entry.Fresh = _updating;
         _tracks[track] = entry;
         return entry;
     }
@@ -46,12 +52,25 @@ public sealed class AnimationState
     /// <summary>Stops <paramref name="track"/> without raising its completion.</summary>
     public void ClearTrack(int track)
     {
-        if (track >= 0 && track < _tracks.Count) _tracks[track] = null;
+        if (track < 0 || track >= _tracks.Count) return;
+        Retire(_tracks[track]);
+        _tracks[track] = null;
     }
 
     public void ClearTracks()
     {
-        for (int i = 0; i < _tracks.Count; i++) _tracks[i] = null;
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            Retire(_tracks[i]);
+            _tracks[i] = null;
+        }
+    }
+
+    private void Retire(TrackEntry entry)
+    {
+        if (entry == null) return;
+        if (_updating) _retired.Add(entry);
+        else _free.Push(entry);
     }
 
     /// <summary>Advances every track by <paramref name="delta"/> seconds times the entry's own time scale.</summary>
@@ -73,6 +92,8 @@ public sealed class AnimationState
             _updating = false;
             foreach (var e in _tracks)
                 if (e != null) e.Fresh = false;
+            foreach (var e in _retired) _free.Push(e);
+            _retired.Clear();
         }
     }
 

@@ -7,17 +7,28 @@ public sealed class TrackEntry
     internal bool Started;
     internal bool Fresh;
 
-    internal TrackEntry(int trackIndex, AnimationClip clip, bool loop)
+    internal TrackEntry() { }
+
+    /// <summary>Makes the (new or reused) entry the start of <paramref name="clip"/> on <paramref name="trackIndex"/>.</summary>
+    internal void Init(int trackIndex, AnimationClip clip, bool loop)
     {
         TrackIndex = trackIndex;
         Clip = clip;
         Loop = loop;
+        Position = 0;
+        Started = false;
+        Fresh = false;
+        TimeScale = 1f;
+        CompletedLoops = 0;
+        IsComplete = false;
+        Complete = null;
+        Event = null;
     }
 
-    public int TrackIndex { get; }
-    public AnimationClip Clip { get; }
+    public int TrackIndex { get; private set; }
+    public AnimationClip Clip { get; private set; }
     public string Name => Clip.Name;
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>Multiplies the skeleton's time scale for this entry only.</summary>
     public float TimeScale { get; set; } = 1f;

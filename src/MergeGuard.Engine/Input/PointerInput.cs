@@ -76,7 +76,7 @@ public sealed class PointerInput
         _data.Delta = Vector2.Zero;
         _data.PressedNode = _pressed;
         _data.Dragging = false;
-        Send<IPointerDownHandler>(_pressed, h => h.OnPointerDown(_data));
+        Send<IPointerDownHandler>(_pressed, static (h, e) => h.OnPointerDown(e));
     }
 
     private void OnMove(Vector2 p)
@@ -95,9 +95,9 @@ public sealed class PointerInput
             if (Vector2.Distance(p, _data.PressPosition) < DragThreshold) return;
             _data.Dragging = true;
             _dragTarget = FindHandlerNode<IDragHandler>(_pressed) ?? FindHandlerNode<IBeginDragHandler>(_pressed);
-            if (_dragTarget != null) Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_data));
+            if (_dragTarget != null) Send<IBeginDragHandler>(_dragTarget, static (h, e) => h.OnBeginDrag(e));
         }
-        if (_dragTarget != null && !_dragTarget.IsDestroyed) Send<IDragHandler>(_dragTarget, h => h.OnDrag(_data));
+        if (_dragTarget != null && !_dragTarget.IsDestroyed) Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
     }
 
     private void OnUp(Vector2 p)
@@ -109,12 +109,12 @@ public sealed class PointerInput
         var pressed = _pressed;
         var dragged = _data.Dragging;
         if (dragged && _dragTarget != null && !_dragTarget.IsDestroyed)
-            Send<IEndDragHandler>(_dragTarget, h => h.OnEndDrag(_data));
+            Send<IEndDragHandler>(_dragTarget, static (h, e) => h.OnEndDrag(e));
         if (pressed != null && !pressed.IsDestroyed)
         {
-            Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(_data));
+            Send<IPointerUpHandler>(pressed, static (h, e) => h.OnPointerUp(e));
             if (!dragged && IsSelfOrAncestor(pressed, HitTest(p)))
-                Send<IPointerTapHandler>(pressed, h => h.OnPointerTap(_data));
+                Send<IPointerTapHandler>(pressed, static (h, e) => h.OnPointerTap(e));
         }
         Reset();
     }
@@ -154,25 +154,28 @@ public sealed class PointerInput
         for (var n = start; n != null; n = n.Parent)
         {
             if (n is T) return n;
-            foreach (var c in n.Components)
-                if (c is T && c.IsActiveAndEnabled) return n;
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return n;
         }
         return null;
     }
 
-    private static void Send<T>(Node start, Action<T> call) where T : class
+    /// <summary>Hands the event to the first handler from <paramref name="start"/> up; <paramref name="call"/> is static so no delegate is made per event.</summary>
+    private void Send<T>(Node start, Action<T, PointerEventData> call) where T : class
     {
         var n = FindHandlerNode<T>(start);
         if (n == null) return;
         if (n is T self)
         {
-            call(self);
+            call(self, _data);
             return;
         }
-        foreach (var c in n.Components)
-            if (c is T t && c.IsActiveAndEnabled)
+        var components = n.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].IsActiveAndEnabled)
             {
-                call(t);
+                call(t, _data);
                 return;
             }
     }

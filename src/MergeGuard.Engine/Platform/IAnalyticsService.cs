@@ -4,4 +4,7 @@ namespace MergeGuard.Engine.Platform;
 public interface IAnalyticsService
 {
     void SendEvent(string eventName, IReadOnlyDictionary<string, string> values);
+
+    /// <summary>Hands buffered events on (the game pauses or quits); a service that buffers nothing ignores it.</summary>
+    void Flush() { }
 }

@@ -17,6 +17,9 @@ public sealed class PictureInfo
     /// <summary>0 = plainest; higher values get richer ornament (item and generator ranks).</summary>
     public int Detail;
 
+    /// <summary>Which look of the shape is drawn (for a hero: build, headgear and bow); 0 is the shape's usual look.</summary>
+    public int Variant;
+
     /// <summary>Small text drawn on the picture (an item's rank number), or null.</summary>
     public string Badge;
 }

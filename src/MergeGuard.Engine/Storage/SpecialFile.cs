@@ -8,7 +8,7 @@ namespace MergeGuard.Engine.Storage;
 /// a link that leads nowhere, a named pipe (opening one to read blocks until someone writes to it). .NET reports
 /// a pipe as an ordinary file, so it is opened without blocking and asked whether it can seek.
 /// </summary>
-internal static class SpecialFile
+public static class SpecialFile
 {
     private const int ReadOnlyNonBlocking = 0; // O_RDONLY; O_NONBLOCK is added per platform below
 

@@ -13,20 +13,18 @@ public static class NodeTweens
 {
     /// <summary>Moves the node's world position to <paramref name="worldTarget"/>.</summary>
     public static Tween DoMove(this Node node, Vector2 worldTarget, float duration) =>
-        RunnerOf(node).To(() => node.Position, v => node.Position = v, worldTarget, duration).SetTarget(node);
+        RunnerOf(node).Node(node, NodeProperty.Position, worldTarget, duration);
 
     public static Tween DoLocalMove(this Node node, Vector2 localTarget, float duration) =>
-        RunnerOf(node).To(() => node.LocalPosition, v => node.LocalPosition = v, localTarget, duration).SetTarget(node);
+        RunnerOf(node).Node(node, NodeProperty.LocalPosition, localTarget, duration);
 
     /// <summary>Moves the world x only; y stays wherever it is at each update.</summary>
     public static Tween DoMoveX(this Node node, float worldX, float duration) =>
-        RunnerOf(node).To(() => node.Position.X, x => node.Position = node.Position with { X = x }, worldX, duration)
-            .SetTarget(node);
+        RunnerOf(node).Node(node, NodeProperty.PositionX, worldX, duration);
 
     /// <summary>Moves the world y only; x stays wherever it is at each update.</summary>
     public static Tween DoMoveY(this Node node, float worldY, float duration) =>
-        RunnerOf(node).To(() => node.Position.Y, y => node.Position = node.Position with { Y = y }, worldY, duration)
-            .SetTarget(node);
+        RunnerOf(node).Node(node, NodeProperty.PositionY, worldY, duration);
 
     /// <summary>Hops to <paramref name="worldTarget"/> in <paramref name="numJumps"/> arcs <paramref name="jumpPower"/> units high.</summary>
     public static Tween DoJump(this Node node, Vector2 worldTarget, float jumpPower, int numJumps, float duration) =>
@@ -34,32 +32,31 @@ public static class NodeTweens
             .SetTarget(node);
 
     public static Tween DoScale(this Node node, Vector2 scale, float duration) =>
-        RunnerOf(node).To(() => node.Scale, v => node.Scale = v, scale, duration).SetTarget(node);
+        RunnerOf(node).Node(node, NodeProperty.Scale, scale, duration);
 
     public static Tween DoScale(this Node node, float scale, float duration) =>
         node.DoScale(new Vector2(scale, scale), duration);
 
     /// <summary>Turns to <paramref name="degrees"/> (counter-clockwise) through every angle in between: 350 to 10 turns back 340 degrees.</summary>
     public static Tween DoRotate(this Node node, float degrees, float duration) =>
-        RunnerOf(node).To(() => node.Rotation, r => node.Rotation = r, degrees, duration).SetTarget(node);
+        RunnerOf(node).Node(node, NodeProperty.Rotation, degrees, duration);
 
     /// <summary>Fades the node's group opacity (it and everything under it).</summary>
     public static Tween DoFade(this Node node, float opacity, float duration) =>
-        RunnerOf(node).To(() => node.Opacity, o => node.Opacity = o, opacity, duration).SetTarget(node);
+        RunnerOf(node).Node(node, NodeProperty.Opacity, opacity, duration);
 
     public static Tween DoColor(this Sprite sprite, Color color, float duration) =>
-        RunnerOf(sprite).To(() => sprite.Tint, c => sprite.Tint = c, color, duration).SetTarget(sprite);
+        RunnerOf(sprite).Node(sprite, NodeProperty.Tint, color, duration);
 
     /// <summary>Fades the alpha of the sprite's tint only, keeping its colour.</summary>
     public static Tween DoTintFade(this Sprite sprite, float alpha, float duration) =>
-        RunnerOf(sprite).To(() => sprite.Tint.A, a => sprite.Tint = sprite.Tint.WithAlpha(a), alpha, duration)
-            .SetTarget(sprite);
+        RunnerOf(sprite).Node(sprite, NodeProperty.TintAlpha, alpha, duration);
 
     public static Tween DoColor(this Label label, Color color, float duration) =>
-        RunnerOf(label).To(() => label.Color, c => label.Color = c, color, duration).SetTarget(label);
+        RunnerOf(label).Node(label, NodeProperty.LabelColor, color, duration);
 
     public static Tween DoFillAmount(this Sprite sprite, float amount, float duration) =>
-        RunnerOf(sprite).To(() => sprite.FillAmount, f => sprite.FillAmount = f, amount, duration).SetTarget(sprite);
+        RunnerOf(sprite).Node(sprite, NodeProperty.FillAmount, amount, duration);
 
     /// <summary>
     /// Swings the scale out by <paramref name="punch"/> and back to where it was: <paramref name="vibrato"/>

@@ -7,7 +7,8 @@ namespace MergeGuard.Engine.Tweening;
 /// <see cref="Delay"/>, then <see cref="Loops"/> play-throughs of <see cref="Duration"/> seconds each, shaped by
 /// <see cref="Ease"/>. Configure it fluently right after creating it; it first advances on the runner's next
 /// update, which is also when a start value is read from the animated property (after the delay).
-/// A finished or killed handle stays valid and inert; it is never reused for another animation.
+/// A finished or killed handle stays valid and inert; it is never reused for another animation, unless
+/// its creator gave it up with <see cref="SetRecyclable"/>.
 /// </summary>
 public abstract class Tween
 {
@@ -33,12 +34,21 @@ public abstract class Tween
     private Action _onComplete;
     private Action _onUpdate;
     private Action _onStepComplete;
+    private Action<object, int> _onCompleteWith;
+    private object _completeState;
+    private int _completeTag;
 
     private protected float _duration;
 
     private protected Tween(float duration) => _duration = duration > 0 ? duration : 0;
 
     internal Sequence Owner;
+
+    /// <summary>Set while the runner lists the tween, so a restart does not list it twice.</summary>
+    internal bool Listed;
+
+    /// <summary>The runner may reuse this object for a later tween once this one has finished or been killed.</summary>
+    internal bool Recyclable { get; private set; }
 
     /// <summary>
     /// Seconds of one play-through. For a speed-based tween this is the speed (units per second) until the
@@ -128,6 +138,32 @@ public abstract class Tween
     public Tween OnComplete(Action action)
     {
         _onComplete = action;
+        _onCompleteWith = null;
+        _completeState = null;
+        return this;
+    }
+
+    /// <summary>
+    /// Like <see cref="OnComplete(Action)"/>, handing <paramref name="state"/> and <paramref name="tag"/> to
+    /// <paramref name="action"/>: with a static lambda, completion costs no allocation per tween.
+    /// </summary>
+    public Tween OnComplete(Action<object, int> action, object state, int tag = 0)
+    {
+        _onComplete = null;
+        _onCompleteWith = action;
+        _completeState = state;
+        _completeTag = tag;
+        return this;
+    }
+
+    /// <summary>
+    /// Gives the handle up: once the tween has finished or been killed, the runner reuses the object for a
+    /// later tween, so the caller must not keep it. Node tweens on hot paths use this to allocate nothing.
+    /// Ignored inside a sequence.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        Recyclable = true;
         return this;
     }
 
@@ -325,7 +361,39 @@ public abstract class Tween
     private void Finish()
     {
         _phase = Phase.Completed;
-        _onComplete?.Invoke();
+        if (_onCompleteWith != null) _onCompleteWith(_completeState, _completeTag);
+        else _onComplete?.Invoke();
+    }
+
+    /// <summary>Plays the tween again from its start with the same settings (a start value is read again).</summary>
+    internal void ResetClock()
+    {
+        _phase = Phase.Running;
+        _paused = false;
+        _begun = false;
+        _elapsed = 0;
+        _completedLoops = 0;
+    }
+
+    /// <summary>Makes a recycled object a fresh tween of <paramref name="duration"/> seconds with default settings.</summary>
+    internal void ResetForReuse(float duration)
+    {
+        ResetClock();
+        _duration = duration > 0 ? duration : 0;
+        _delay = 0;
+        _loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = DefaultEase;
+        IsSpeedBased = false;
+        IsRealTime = false;
+        Target = null;
+        Owner = null;
+        Recyclable = false;
+        _onComplete = null;
+        _onUpdate = null;
+        _onStepComplete = null;
+        _onCompleteWith = null;
+        _completeState = null;
     }
 
     private void MarkKilled()

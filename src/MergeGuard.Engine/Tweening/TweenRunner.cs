@@ -13,6 +13,9 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _pending = new();
+    private readonly Stack<NodeVectorTween> _vectors = new();
+    private readonly Stack<NodeFloatTween> _floats = new();
+    private readonly Stack<NodeColorTween> _colors = new();
     private bool _updating;
 
     /// <summary>Tweens still running or paused, sequences counted once with their children.</summary>
@@ -96,6 +99,40 @@ public sealed class TweenRunner
 
     public Sequence Sequence() => Add(new Sequence());
 
+    internal Tween Node(Node node, NodeProperty property, Vector2 to, float duration)
+    {
+        var t = _vectors.Count > 0 ? _vectors.Pop() : new NodeVectorTween();
+        t.Init(node, property, to, duration);
+        return Add(t);
+    }
+
+    internal Tween Node(Node node, NodeProperty property, float to, float duration)
+    {
+        var t = _floats.Count > 0 ? _floats.Pop() : new NodeFloatTween();
+        t.Init(node, property, to, duration);
+        return Add(t);
+    }
+
+    internal Tween Node(Node node, NodeProperty property, Color to, float duration)
+    {
+        var t = _colors.Count > 0 ? _colors.Pop() : new NodeColorTween();
+        t.Init(node, property, to, duration);
+        return Add(t);
+    }
+
+    /// <summary>
+    /// Plays a finished or killed tween again from its start with the same settings, so a component that
+    /// loops one animation on and off keeps one tween. Not for recyclable tweens or tweens in a sequence.
+    /// </summary>
+    public void Restart(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Recyclable || tween.Owner != null)
+            throw new InvalidOperationException("only a tween its owner keeps can be restarted");
+        tween.ResetClock();
+        if (!tween.Listed) Add(tween);
+    }
+
     /// <summary>Kills every tween whose target is <paramref name="target"/> (inside sequences too); returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {
@@ -124,7 +161,20 @@ public sealed class TweenRunner
     private T Add<T>(T tween) where T : Tween
     {
         (_updating ? _pending : _active).Add(tween);
+        tween.Listed = true;
         return tween;
+    }
+
+    private void Drop(Tween t)
+    {
+        t.Listed = false;
+        if (!t.Recyclable || t.Owner != null || t.IsActive) return;
+        switch (t)
+        {
+            case NodeVectorTween v: _vectors.Push(v); break;
+            case NodeFloatTween f: _floats.Push(f); break;
+            case NodeColorTween c: _colors.Push(c); break;
+        }
     }
 
     private static int KillIn(List<Tween> list, object target, bool complete)
@@ -152,10 +202,15 @@ public sealed class TweenRunner
         {
             var t = _active[r];
             if (t.IsActive && t.Owner == null) _active[w++] = t;
+            else Drop(t);
         }
         _active.RemoveRange(w, _active.Count - w);
-        foreach (var t in _pending)
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var t = _pending[i];
             if (t.IsActive && t.Owner == null) _active.Add(t);
+            else Drop(t);
+        }
         _pending.Clear();
     }
 }

@@ -64,10 +64,26 @@ public sealed class FenceController : Component
         var max = _healthBar.MaxValue;
         var hp = _healthBar.Value;
         _uiShadow?.UpdateShadow(max > 0 ? (max - hp) / max : 0f);
-        if (_txtHealth != null) _txtHealth.Text = HealthText(hp, max);
+        if (_txtHealth == null || (hp == _shownHp && max == _shownMax && _txtHealth.Text != null)) return;
+        _shownHp = hp;
+        _shownMax = max;
+        if (!_healthTexts.TryGetValue((hp, max), out var text))
+        {
+            if (_healthTexts.Count >= MaxHealthTexts) _healthTexts.Clear();
+            text = HealthText(hp, max);
+            _healthTexts[(hp, max)] = text;
+        }
+        _txtHealth.Text = text;
     }
 
-    /// <summary>"350/1000": both numbers in the general format, made as one string (every hit rewrites it).</summary>
+    /// <summary>Texts already made, so that strikes at hit points seen before allocate nothing.</summary>
+    private readonly Dictionary<(float Hp, float Max), string> _healthTexts = new();
+
+    private const int MaxHealthTexts = 4096;
+    private float _shownHp = float.NaN;
+    private float _shownMax = float.NaN;
+
+    /// <summary>"350/1000": both numbers in the general format, made as one string.</summary>
     public static string HealthText(float hp, float max)
     {
         hp = Utilities.ForDisplay(hp);

@@ -120,7 +120,7 @@ public sealed class MergeBoardController : Component
         var cell = cellController ?? _cells[cellItemData.IdxCell];
         var item = TakeItem();
         _allItemsSpawn.Add(item);
-        item.Setup(GetDataNew(record), cell, setPlace, lv);
+        item.Setup(record.CopyTo(item.OwnItemData), cell, setPlace, lv);
         ApplyLock(item, cell);
         return item;
     }
@@ -133,7 +133,7 @@ public sealed class MergeBoardController : Component
         var cell = cellController ?? _cells[cellItemData.IdxCell];
         var generator = TakeGenerator();
         _allItemsSpawn.Add(generator);
-        generator.Setup(GetDataNew(record), cell, setPlace, lv);
+        generator.Setup(record.CopyTo(generator.OwnGeneratorData), cell, setPlace, lv);
         ApplyLock(generator, cell);
         return generator;
     }
@@ -159,18 +159,24 @@ public sealed class MergeBoardController : Component
         target.SetInPlace(item);
         item.OldPos = target.Node.Position;
         item.Node.SetAsLastSibling();
-        var version = item.Version;
-        item.Node.DoMove(target.Node.Position, ItemBase.FlySpeed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (item.Version != version) return;
-            if (item.Cell != null) item.SnapTo(item.Cell);
-            item.IsReady = true;
-            item.CheckColorHighlight();
-            UpdateProgressQuest();
-            landed?.Invoke(item);
-        });
+        item.Landed = landed;
+        item.Node.DoMove(target.Node.Position, ItemBase.FlySpeed).SetSpeedBased().SetEase(Ease.Linear)
+            .OnComplete(LandFlight, item, item.Version).SetRecyclable();
         return item;
     }
+
+    private static readonly Action<object, int> LandFlight = static (state, version) =>
+    {
+        var item = (ItemController)state;
+        if (item.Version != version) return;
+        if (item.Cell != null) item.SnapTo(item.Cell);
+        item.IsReady = true;
+        item.CheckColorHighlight();
+        item.MergeBoard?.UpdateProgressQuest();
+        var landed = item.Landed;
+        item.Landed = null;
+        landed?.Invoke(item);
+    };
 
     /// <summary>A private copy of a catalogue record, so that the view can write its rank into it.</summary>
     public ItemData GetDataNew(ItemData data) => data.Copy();
@@ -276,7 +282,8 @@ public sealed class MergeBoardController : Component
 
     public void HidenAllHighlight()
     {
-        foreach (var item in ItemsOnBoard) item.ShowHighlight(false);
+        var items = ItemsOnBoard;
+        for (int i = 0; i < items.Count; i++) items[i].ShowHighlight(false);
     }
 
     public void UpdateProgressQuest() => Manager?.UpdateProgressQuest();

@@ -279,8 +279,9 @@ public sealed class MergeBoardManager : Component
     /// <summary>Re-evaluates the order highlight of every unlocked item on the board.</summary>
     public void CheckColorAllItem()
     {
-        foreach (var item in _mergeBoardController.ItemsOnBoard)
-            if (!item.IsLock) item.CheckColorHighlight();
+        var items = _mergeBoardController.ItemsOnBoard;
+        for (int i = 0; i < items.Count; i++)
+            if (!items[i].IsLock) items[i].CheckColorHighlight();
     }
 
     /// <summary>

@@ -58,7 +58,7 @@ public sealed class GameManager : SingletonMonoAwake<GameManager>
 
     public static int PickRandom(IReadOnlyList<float> probabs, int tickSeed)
     {
-        var r = new SeededRandom(tickSeed).Range(0, 100);
+        var r = SeededRandom.FirstRange(tickSeed, 0, 100);
         return PickWithDraw(probabs, r);
     }
 

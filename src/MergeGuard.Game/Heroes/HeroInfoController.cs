@@ -3,6 +3,7 @@ using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Time;
 using MergeGuard.Game.Battle.LineUp;
+using MergeGuard.Game.Battle.Skills;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
@@ -24,6 +25,12 @@ public sealed class HeroInfoController : Component
 
     public const string NoticeTitle = "Notice";
     public const string EnhanceQuestion = "Are you sure you want to enhance\nthis hero";
+    public const string LockedHero = "Unlock this hero first";
+    public const string MaxLevelReached = "This hero is at the highest level";
+    public const string NotEnoughExp = "Not enough experience";
+    public const string MaxStarsReached = "This hero has all five stars";
+    public const string NotEnoughCards = "Not enough hero cards";
+    public const string NotEnoughPrestige = "Not enough prestige";
 
     public int _id;
     public HeroData _data;
@@ -67,6 +74,12 @@ public sealed class HeroInfoController : Component
     public int Id => _id;
     public HeroData Data => _data;
     public CardController CardTarget => _cardTarget;
+
+    /// <summary>Whether the level-up button was last drawn enabled.</summary>
+    public bool LevelUpEnabled { get; private set; }
+
+    /// <summary>Whether the enhance button was last drawn enabled.</summary>
+    public bool EnhanceEnabled { get; private set; }
 
     private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
     private static GameConfigManager Config => GameConfigManager.Instance;
@@ -138,7 +151,12 @@ public sealed class HeroInfoController : Component
 
     public void OnLevelUpClick()
     {
-        if (_data == null || Busy || !CanLevelUp) return;
+        if (_data == null || Busy) return;
+        if (!CanLevelUp)
+        {
+            UIToast.Post(LevelUpRefusal());
+            return;
+        }
         var profile = Profile;
         var cost = LevelUpCost;
         profile.ExpUsed += cost;
@@ -160,7 +178,12 @@ public sealed class HeroInfoController : Component
 
     public void OnEnhanceClick()
     {
-        if (_data == null || Busy || !CanEnhance) return;
+        if (_data == null || Busy) return;
+        if (!CanEnhance)
+        {
+            UIToast.Post(EnhanceRefusal());
+            return;
+        }
         AudioManager.Instance?.PlaySoundButtonClick();
         var starNext = StarNext;
         var price = Config.StarUpDatas[starNext].Prestige.ToString(CultureInfo.CurrentCulture);
@@ -198,11 +221,12 @@ public sealed class HeroInfoController : Component
     }
 
     /// <summary>
-    /// After a star-up, the skill set-up of hero <paramref name="heroIndex"/> runs again so that skills whose
-    /// numbers depend on the star count pick up the new one. The skills code hooks in here.
+    /// After a star-up, every passive skill of hero <paramref name="heroIndex"/> is set up again, not only skill 0,
+    /// so that each star-dependent bonus is written for the new star count and none goes missing from the stats.
     /// </summary>
     public void RerunSkillSetup(int heroIndex)
     {
+        if (SkillManager.IsInstanceValid()) SkillManager.Instance.SetupSkillAgain(heroIndex);
     }
 
     private bool Busy => _team != null && _team.IsPanelAnimating;
@@ -263,7 +287,8 @@ public sealed class HeroInfoController : Component
     private void DrawLevelUp()
     {
         SetText(_txtLevelUpCost, Utilities.GetNumberAbbreviation(Profile.Exp) + "/" + Utilities.GetNumberAbbreviation(LevelUpCost));
-        SetInteractable(_btnLevelUp, CanLevelUp);
+        LevelUpEnabled = CanLevelUp;
+        SetEnabledLook(_btnLevelUp, LevelUpEnabled);
     }
 
     private void DrawEnhance()
@@ -276,14 +301,24 @@ public sealed class HeroInfoController : Component
             ? "Max Level"
             : string.Format(c, "Next Level bonus: +{0}% ATK Icurrent", row.BonusStat));
         SetText(_txtEnhanceCost, Utilities.GetNumberAbbreviation(Profile.PrestigeCurrency) + "/" + Utilities.GetNumberAbbreviation(row.Prestige));
-        SetInteractable(_btnEnhance, CanEnhance);
+        EnhanceEnabled = CanEnhance;
+        SetEnabledLook(_btnEnhance, EnhanceEnabled);
     }
 
     /// <summary>"Lv." and the 1-based level, never above 40.</summary>
     public static string LevelText(int level) =>
         "Lv." + Math.Min(level + 1, HeroProgression.MaxLevel + 1).ToString(CultureInfo.CurrentCulture);
 
-    private static string LineBreaks(string text) => text?.Replace("\\n", "\n") ?? "";
+    /// <summary>Content writes line breaks as "\\n"; a long line without one is wrapped at a word for the narrow skill box.</summary>
+    private static string LineBreaks(string text)
+    {
+        text = text?.Replace("\\n", "\n") ?? "";
+        if (text.Length <= WrapColumn || text.Contains('\n')) return text;
+        var cut = text.LastIndexOf(' ', Math.Min(text.Length - 1, text.Length / 2 + 6));
+        return cut <= 0 ? text : text[..cut] + "\n" + text[(cut + 1)..];
+    }
+
+    private const int WrapColumn = 30;
 
     private static void SetText(Label label, string text)
     {
@@ -295,11 +330,25 @@ public sealed class HeroInfoController : Component
         if (node != null) node.Active = active;
     }
 
-    /// <summary>A disabled button ignores taps and shows greyed out.</summary>
-    public static void SetInteractable(Button button, bool on)
+    /// <summary>A disabled button shows greyed out; its tap still arrives, so that the screen can say why nothing happens.</summary>
+    public static void SetEnabledLook(Button button, bool on)
     {
-        if (button == null) return;
-        button.Interactable = on;
-        button.Tint = on ? Color.White : new Color(0.55f, 0.55f, 0.55f, 1f);
+        if (button != null) button.Tint = on ? Color.White : DisabledTint;
+    }
+
+    public static readonly Color DisabledTint = new(0.55f, 0.55f, 0.55f, 1f);
+
+    private string LevelUpRefusal() =>
+        !IsUnlock ? LockedHero
+        : _data.Level >= HeroProgression.MaxLevel ? MaxLevelReached
+        : NotEnoughExp;
+
+    private string EnhanceRefusal()
+    {
+        var row = NextStarRow;
+        return !IsUnlock ? LockedHero
+            : _data.Stars >= StarNext ? MaxStarsReached
+            : _data.NumCard < row.CardRequire ? NotEnoughCards
+            : NotEnoughPrestige;
     }
 }

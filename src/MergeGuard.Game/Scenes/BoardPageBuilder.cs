@@ -114,19 +114,29 @@ public static class BoardPageBuilder
         return manager;
     }
 
-    /// <summary>The refill countdown sits under the energy counter; it keeps running whichever tab is shown.</summary>
+    /// <summary>
+    /// The refill countdown hangs from the energy counter's lower edge on a dark tag of its own, so it reads
+    /// over any battle background; it keeps running whichever tab is shown.
+    /// </summary>
     private static TimeRefillController BuildEnergyCountdown(UIManager ui, Node fallbackParent)
     {
         var parent = ui?.IconEng?.Parent ?? fallbackParent;
-        var text = parent.Add(new Label("TxtTimeRefill", "")
+        var tag = parent.Add(new Sprite("TimeRefillTag", "ui/pill")
         {
-            LocalPosition = new Vector2(0.2f, -0.43f),
-            FontSize = 0.24f,
-            Size = new Vector2(1.4f, 0.3f),
+            LocalPosition = new Vector2(0.24f, -0.38f),
+            Size = new Vector2(1.3f, 0.34f),
+            Tint = new Color(0.1f, 0.12f, 0.22f, 0.92f),
+            Active = false,
+        });
+        var text = tag.Add(new Label("TxtTimeRefill", "")
+        {
+            FontSize = 0.26f,
+            Size = new Vector2(1.2f, 0.3f),
             Color = new Color(0.85f, 0.95f, 1f),
         });
         text.Active = false;
-        return parent.Add(new Node("TimeRefill")).AddComponent(new TimeRefillController { _txtTimeRefill = text });
+        return parent.Add(new Node("TimeRefill"))
+            .AddComponent(new TimeRefillController { _txtTimeRefill = text, _timeRefillTag = tag });
     }
 
     private static void BuildCooldownPopup(UIPopupManager popups, ScreenInfo screenInfo)

@@ -30,21 +30,21 @@ public static class HeroInfoBuilder
         back.AddListener(team.HidenPopupHero);
         info._btnBack = back;
 
-        var portrait = new Vector2(-2.8f, top - 3.0f);
-        info._txtLevel = board.Add(new Label("TxtLevel", "") { LocalPosition = portrait + new Vector2(0, 1.95f), FontSize = 0.4f, Size = new Vector2(3f, 0.5f) });
-        info._avatar = board.Add(new Sprite("Avatar") { LocalPosition = portrait, Size = new Vector2(2.5f, 2.5f) });
-        info._imgRarity = board.Add(new Sprite("Frame", "ui/frame_common") { LocalPosition = portrait, Scale = new Vector2(1.6f, 1.6f) });
-        info._txtName = board.Add(new Label("TxtName", "") { LocalPosition = portrait + new Vector2(0, -1.95f), FontSize = 0.42f, Size = new Vector2(3.4f, 0.55f) });
-        info._starsImage = HeroTabBuilder.StarRow(board, portrait + new Vector2(0, -2.45f), 0.36f);
+        var portrait = new Vector2(-2.8f, top - 2.75f);
+        info._txtLevel = board.Add(new Label("TxtLevel", "") { LocalPosition = portrait + new Vector2(0, 1.78f), FontSize = 0.4f, Size = new Vector2(3f, 0.5f) });
+        info._avatar = board.Add(new Sprite("Avatar") { LocalPosition = portrait, Size = new Vector2(2.2f, 2.2f) });
+        info._imgRarity = board.Add(new Sprite("Frame", "ui/frame_common") { LocalPosition = portrait, Scale = new Vector2(1.35f, 1.35f) });
+        info._txtName = board.Add(new Label("TxtName", "") { LocalPosition = portrait + new Vector2(0, -1.72f), FontSize = 0.42f, Size = new Vector2(3.4f, 0.55f) });
+        info._starsImage = HeroTabBuilder.StarRow(board, portrait + new Vector2(0, -2.17f), 0.3f);
 
         var statX = 2.4f;
-        info._txtAtk = Stat(board, "TxtAtk", new Vector2(statX, top - 1.6f));
-        info._txtAspd = Stat(board, "TxtAspd", new Vector2(statX, top - 2.2f));
-        info._txtCrtDame = Stat(board, "TxtCrtDame", new Vector2(statX, top - 2.8f));
-        info._txtCrtRate = Stat(board, "TxtCrtRate", new Vector2(statX, top - 3.4f));
-        info._txtCooldown = Stat(board, "TxtCooldown", new Vector2(statX, top - 4.0f));
+        info._txtAtk = Stat(board, "TxtAtk", new Vector2(statX, top - 1.5f));
+        info._txtAspd = Stat(board, "TxtAspd", new Vector2(statX, top - 2.1f));
+        info._txtCrtDame = Stat(board, "TxtCrtDame", new Vector2(statX, top - 2.7f));
+        info._txtCrtRate = Stat(board, "TxtCrtRate", new Vector2(statX, top - 3.3f));
+        info._txtCooldown = Stat(board, "TxtCooldown", new Vector2(statX, top - 3.9f));
 
-        var skillsY = top - 6.05f;
+        var skillsY = top - 5.95f;
         var active = board.Add(new Sprite("ActiveSkill", "ui/slot") { LocalPosition = new Vector2(-2.6f, skillsY), Size = new Vector2(4.9f, 1.4f) });
         active.Add(new Label("TxtTitle", "Active") { LocalPosition = new Vector2(0, 0.5f), FontSize = 0.26f, Size = new Vector2(4f, 0.32f) });
         info._imgActiveSkill = active.Add(new Sprite("ImgSkill") { LocalPosition = new Vector2(-1.9f, -0.12f), Size = new Vector2(0.85f, 0.85f) });
@@ -55,14 +55,14 @@ public static class HeroInfoBuilder
         info._imgPassiveSkill = passive.Add(new Sprite("ImgSkill") { LocalPosition = new Vector2(-1.9f, -0.12f), Size = new Vector2(0.85f, 0.85f) });
         info._txtPassiveSkill = passive.Add(new Label("TxtSkill", "") { LocalPosition = new Vector2(0.45f, -0.12f), FontSize = 0.24f, Size = new Vector2(3.7f, 0.9f) });
 
-        var costY = -board.Size.Y / 2 + 1.75f;
+        var costY = -board.Size.Y / 2 + 1.65f;
         Counter(board, "icon/exp", new Vector2(-3.6f, costY), out info._txtLevelUpCost, "TxtLevelUpCost");
         info._btnLevelUp = UiLayout.Button(board, "BtnLevelUp", new Vector2(-2.6f, -board.Size.Y / 2 + 0.75f), new Vector2(3.4f, 0.9f), "Level Up",
             "ui/button_green", 0.38f);
         info._btnLevelUp.AddListener(info.OnLevelUpClick);
 
-        Counter(board, "icon/card", new Vector2(1.2f, costY + 0.6f), out info._txtCardProgress, "TxtCardProgress");
-        info._txtStarBonus = board.Add(new Label("TxtStarBonus", "") { LocalPosition = new Vector2(2.6f, costY + 1.15f), FontSize = 0.24f, Size = new Vector2(4.8f, 0.32f) });
+        Counter(board, "icon/card", new Vector2(1.2f, costY + 0.45f), out info._txtCardProgress, "TxtCardProgress");
+        info._txtStarBonus = board.Add(new Label("TxtStarBonus", "") { LocalPosition = new Vector2(2.6f, costY + 0.95f), FontSize = 0.26f, Size = new Vector2(4.8f, 0.32f) });
         Counter(board, "icon/prestige", new Vector2(1.2f, costY), out info._txtEnhanceCost, "TxtEnhanceCost");
         info._btnEnhance = UiLayout.Button(board, "BtnEnhance", new Vector2(2.6f, -board.Size.Y / 2 + 0.75f), new Vector2(3.4f, 0.9f), "Enhance",
             "ui/button_orange", 0.38f);

@@ -15,9 +15,9 @@ public static class HeroTabBuilder
 {
     public const string PageName = "HeroesPage";
     public const int Slots = 5;
-    public const int Columns = 6;
+    public const int Columns = 5;
     public static readonly Vector2 CardSize = new(1.7f, 2.1f);
-    public static readonly Vector2 CardPitch = new(1.76f, 2.15f);
+    public static readonly Vector2 CardPitch = new(SlotPitch, 2.15f);
     public static readonly Vector2 SlotSize = new(1.95f, 2.3f);
     public const float SlotPitch = 2.02f;
 
@@ -99,6 +99,7 @@ public static class HeroTabBuilder
     {
         var node = parent.Add(new Sprite("Card_" + Text(id), "ui/card_back") { Size = CardSize });
         var card = new CardController { _id = id };
+        card._picked = node.Add(new Sprite("Picked", "ui/frame_picked") { Size = CardSize + new Vector2(0.14f, 0.14f), Active = false });
         card._avatar = node.Add(new Sprite("Avatar") { LocalPosition = new Vector2(0, 0.12f), Size = new Vector2(1.35f, 1.35f) });
         card._imgRarity = node.Add(new Sprite("Frame", card._iconCommon) { Size = CardSize });
         card._txtLevel = node.Add(new Label("TxtLevel", "") { LocalPosition = new Vector2(0, 0.84f), FontSize = 0.24f, Size = new Vector2(1.5f, 0.3f) });
@@ -115,10 +116,13 @@ public static class HeroTabBuilder
         card._lock = lockNode;
 
         card._btnOption = node.Add(new Button("BtnOption", null) { Size = CardSize });
-        var buttons = node.Add(new Node("Buttons") { LocalPosition = new Vector2(0, -0.2f), Size = new Vector2(1.6f, 0.5f) });
-        card._horizontalLayout = buttons.AddComponent<HorizontalLayout>();
-        card._btnUse = UiLayout.Button(buttons, "BtnUse", Vector2.Zero, new Vector2(0.76f, 0.5f), "Use", "ui/button_green", 0.24f);
-        card._btnShowInfo = UiLayout.Button(buttons, "BtnShowInfo", Vector2.Zero, new Vector2(0.76f, 0.5f), "Info", "ui/button_blue", 0.24f);
+        card._btnUse = UiLayout.Button(node, "BtnUse", Vector2.Zero, new Vector2(0.76f, 0.5f), "Use", "ui/button_green", 0.24f);
+        card._btnShowInfo = UiLayout.Button(node, "BtnShowInfo", Vector2.Zero, new Vector2(0.76f, 0.5f), "Info", "ui/button_blue", 0.24f);
+        card._horizontalLayout = node.AddComponent(new HorizontalLayout
+        {
+            _center = new Vector2(0, -0.2f),
+            _items = { card._btnUse, card._btnShowInfo },
+        });
         card._btnUse.Active = false;
         card._btnShowInfo.Active = false;
 

@@ -28,24 +28,25 @@ public static class LineUpStatsBuilder
         {
             var node = board.Add(new Sprite("ItemStats_" + HeroTabBuilder.Text(p), "ui/slot")
             {
-                LocalPosition = new Vector2((p - (count - 1) / 2f) * pitch, top - 3.0f),
-                Size = new Vector2(pitch - 0.12f, 3.4f),
+                LocalPosition = new Vector2((p - (count - 1) / 2f) * pitch, top - 3.35f),
+                Size = new Vector2(pitch - 0.12f, 4.1f),
             });
             var view = node.AddComponent<UIItemStatsView>();
             var content = node.Add(new Node("Content") { Active = false });
             view._content = content;
-            view._avatar = content.Add(new Sprite("Avatar") { LocalPosition = new Vector2(0, 0.45f), Size = new Vector2(1.4f, 1.4f) });
-            view._imgRarity = content.Add(new Sprite("Frame") { LocalPosition = new Vector2(0, 0.45f), Size = new Vector2(1.55f, 1.9f) });
-            view._txtLevel = content.Add(new Label("TxtLevel", "") { LocalPosition = new Vector2(0, 1.45f), FontSize = 0.26f, Size = new Vector2(1.6f, 0.34f) });
-            view._txtName = content.Add(new Label("TxtName", "") { LocalPosition = new Vector2(0, -0.72f), FontSize = 0.26f, Size = new Vector2(1.7f, 0.34f) });
-            view._starsImage = HeroTabBuilder.StarRow(content, new Vector2(0, -1.0f), 0.22f);
-            view._btnLevel = UiLayout.Button(content, "BtnLevel", new Vector2(0, -1.45f), new Vector2(1.5f, 0.42f), "Level", "ui/button_green", 0.24f);
-            view._btnLevel.AddListener(stats.OnLevelClick);
+            view._avatar = content.Add(new Sprite("Avatar") { LocalPosition = new Vector2(0, 0.8f), Size = new Vector2(1.4f, 1.4f) });
+            view._imgRarity = content.Add(new Sprite("Frame") { LocalPosition = new Vector2(0, 0.8f), Size = new Vector2(1.55f, 1.9f) });
+            view._txtLevel = content.Add(new Label("TxtLevel", "") { LocalPosition = new Vector2(0, 1.8f), FontSize = 0.26f, Size = new Vector2(1.6f, 0.34f) });
+            view._txtName = content.Add(new Label("TxtName", "") { LocalPosition = new Vector2(0, -0.37f), FontSize = 0.26f, Size = new Vector2(1.7f, 0.34f) });
+            view._starsImage = HeroTabBuilder.StarRow(content, new Vector2(0, -0.65f), 0.22f);
+            view._btnLevel = UiLayout.Button(content, "BtnLevel", new Vector2(0, -1.65f), new Vector2(1.5f, 0.42f), "Level", "ui/button_green", 0.24f);
+            view._btnLevel.AddListener(() => stats.OnLevelClick(view));
+            view._txtStats = content.Add(new Label("TxtStats", "") { LocalPosition = new Vector2(0, -1.12f), FontSize = 0.22f, Size = new Vector2(1.8f, 0.6f) });
             stats._views.Add(view);
         }
-        stats._txtFenceHp = UiLayout.Text(board, "TxtFenceHp", new Vector2(0, top - 5.3f), "", 0.42f, new Vector2(8f, 0.6f));
-        stats._txtTotalAtk = UiLayout.Text(board, "TxtTotalAtk", new Vector2(0, top - 5.95f), "", 0.42f, new Vector2(8f, 0.6f));
-        stats._txtHint = UiLayout.Text(board, "TxtHint", new Vector2(0, top - 6.8f), "", 0.32f, new Vector2(9f, 0.5f));
+        stats._txtFenceHp = UiLayout.Text(board, "TxtFenceHp", new Vector2(0, top - 5.95f), "", 0.42f, new Vector2(8f, 0.6f));
+        stats._txtTotalAtk = UiLayout.Text(board, "TxtTotalAtk", new Vector2(0, top - 6.6f), "", 0.42f, new Vector2(8f, 0.6f));
+        stats._txtHint = UiLayout.Text(board, "TxtHint", new Vector2(0, top - 7.4f), "", 0.32f, new Vector2(9f, 0.5f));
         return panel;
     }
 }

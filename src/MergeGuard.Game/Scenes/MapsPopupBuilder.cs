@@ -43,7 +43,10 @@ public static class MapsPopupBuilder
         var barBack = row.Add(new Sprite("ProgressBar", "ui/bar_back") { LocalPosition = new Vector2(0.2f, -0.25f), Size = new Vector2(3.6f, 0.3f) });
         c._progressBar = barBack.Add(new Sprite("Fill", "ui/bar_fill") { Size = barBack.Size, Fill = FillMethod.Horizontal });
         c._txtProgress = UiLayout.Text(barBack, "TxtProgress", Vector2.Zero, "", 0.24f, barBack.Size);
-        c._border = row.Add(new Sprite("Border", "ui/border") { Size = RowSize + new Vector2(0.15f, 0.15f), Tint = new Color(1f, 0.85f, 0.3f) });
+        // The current area's mark: a gold frame round the row and a "You are here" tag, shown and hidden together.
+        c._border = row.Add(new Sprite("Border", "ui/border") { Size = RowSize + new Vector2(0.15f, 0.15f) });
+        var tag = c._border.Add(new Sprite("Tag", "ui/button_yellow") { LocalPosition = new Vector2(2.6f, -0.62f), Size = new Vector2(1.7f, 0.44f) });
+        tag.Add(new Label("Text", "You are here") { FontSize = 0.24f, Size = new Vector2(1.55f, 0.36f), Color = new Color(0.3f, 0.18f, 0.02f), Outline = false });
         c._btnOverlay = row.Add(new Button("BtnOverlay", null) { Size = RowSize });
         c._btnClose = UiLayout.Button(row, "BtnClose", new Vector2(3.3f, 0.55f), new Vector2(0.6f, 0.6f), null, "ui/close");
         c._btnClose.AddListener(manager.Hiden);

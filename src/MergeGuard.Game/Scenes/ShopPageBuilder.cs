@@ -45,8 +45,6 @@ public static class ShopPageBuilder
             var slot = data.IsBundle ? bundles++ : normal++;
             shop._items.Add(Item(list, ShopPrice.NameStem(kind) + "_" + n, slot, i, data));
         }
-        shop._txtMessage = UiLayout.Text(page, "TxtMessage", new Vector2(0, -top + 0.45f), "", 0.36f, new Vector2(10f, 0.55f));
-        shop._txtMessage.Color = Color.FromHex("#FFE08A");
         shop.Bind();
         return shop;
     }
@@ -60,10 +58,11 @@ public static class ShopPageBuilder
         var item = panel.AddComponent<ItemShopController>();
         item.IdProduct = idx;
         UiLayout.Text(panel, "TxtName", new Vector2(0, ItemSize.Y / 2 - 0.4f), data.ProductName, 0.32f, new Vector2(3.1f, 0.5f)).Color = Ink;
-        item._icon = panel.Add(new Sprite("Icon") { LocalPosition = new Vector2(0, 0.55f), Size = new Vector2(0.6f, 0.6f), Scale = new Vector2(1.6f, 1.6f) });
-        item._txtAmount = UiLayout.Text(panel, "TxtAmount", new Vector2(0, -0.35f), "", 0.46f, new Vector2(3.1f, 0.6f));
-        item._txtContents = UiLayout.Text(panel, "TxtContents", new Vector2(0, -0.85f), "", 0.24f, new Vector2(3.1f, 0.4f));
+        item._icon = panel.Add(new Sprite("Icon") { LocalPosition = new Vector2(0, 0.7f), Size = new Vector2(0.6f, 0.6f), Scale = new Vector2(1.5f, 1.5f) });
+        item._txtAmount = UiLayout.Text(panel, "TxtAmount", new Vector2(0, -0.02f), "", 0.44f, new Vector2(3.1f, 0.6f));
+        item._txtContents = UiLayout.Text(panel, "TxtContents", new Vector2(0, -0.5f), "", 0.22f, new Vector2(3.1f, 0.34f));
         item._txtContents.Color = Ink;
+        item._txtContents.Outline = false;
         var buy = UiLayout.Button(panel, "BtnBuy", new Vector2(0, -ItemSize.Y / 2 + 0.55f), new Vector2(2.7f, 0.8f), null, "ui/button_green");
         item._btnBuy = buy;
         item._priceIcon = buy.Add(new Sprite("PriceIcon", "icon/hard") { LocalPosition = new Vector2(-0.6f, 0), Size = new Vector2(0.5f, 0.5f) });

@@ -13,8 +13,11 @@ namespace MergeGuard.Game.Scenes;
 /// </summary>
 public static class SkillBarBuilder
 {
-    public static readonly Vector2 ButtonSize = new(0.8f, 0.8f);
+    public static readonly Vector2 ButtonSize = new(0.9f, 0.9f);
     public const float ButtonGap = 0.15f;
+
+    /// <summary>The bar starts this far right of the fence, so it sits under the lane and clear of the fence and heroes.</summary>
+    public const float FenceClearance = 0.9f;
 
     /// <summary>Seconds the fence's healing sparkle and a hero's cooldown aura play each time they are shown.</summary>
     public const float FlashSeconds = 1f;
@@ -30,20 +33,19 @@ public static class SkillBarBuilder
         var circles = battle._battleRegion.Add(new Node("SkillCircles"));
         circles.SetSiblingIndex(battle._rootEnemies.SiblingIndex);
         manager.CreateSkills(manager.Node, tables.Skills, SkillComponents.Create);
-        foreach (var skill in manager.Skills)
-            if (skill is ActiveMagicCircleController circle)
-                circle._circle = circles.Add(new Sprite("MagicCircle_" + Text(manager.Skills.IndexOf(skill)), "fx/magic_circle")
-                {
-                    Size = new Vector2(2f, 2f),
-                    Active = false,
-                });
+        foreach (var circle in manager.Circles)
+            circle._circle = circles.Add(new Sprite("MagicCircle_" + Text(manager.Skills.IndexOf(circle)), "fx/magic_circle")
+            {
+                Size = new Vector2(2f, 2f),
+                Active = false,
+            });
 
         var bar = battle._uiBattleSkill;
         var count = Math.Max(0, tables.Settings.SkillButtons);
-        var width = count * ButtonSize.X + Math.Max(0, count - 1) * ButtonGap;
+        var left = tables.Settings.FenceX + FenceClearance;
         for (int i = 0; i < count; i++)
         {
-            var x = -width / 2 + ButtonSize.X / 2 + i * (ButtonSize.X + ButtonGap);
+            var x = left + ButtonSize.X / 2 + i * (ButtonSize.X + ButtonGap);
             manager._btnSkills.Add(BuildButton(bar, i, new Vector2(x, 0)));
         }
 

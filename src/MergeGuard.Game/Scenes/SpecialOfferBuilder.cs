@@ -54,7 +54,6 @@ public static class SpecialOfferBuilder
         p._txtPrice = UiLayout.Text(p._btnBuy, "TxtPrice", Vector2.Zero, "", 0.5f, new Vector2(3.6f, 0.8f));
         p._storePriceLabel = p._btnBuy.Add(new Label("TxtStoreLabel", "") { Active = false });
         p._iapButton = p._btnBuy.AddComponent<IapButton>();
-        p._txtMessage = UiLayout.Text(panel, "TxtMessage", new Vector2(0, -3.2f), "", 0.34f, new Vector2(8f, 0.5f));
         p._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.75f, 3.65f), new Vector2(0.8f, 0.8f), null, "ui/close");
         p._flights = flights;
         p.Configure(data);

@@ -65,8 +65,6 @@ public static class SummonsPageBuilder
         summons._ratePremium = RatePanel(page, "RatePremium", new Vector2(2.65f, cardY + 0.4f), ChestNames[1], hardChest);
         ratePremium.AddListener(summons.OnRatePremiumClick);
 
-        summons._txtMessage = UiLayout.Text(page, "TxtMessage", new Vector2(0, -top + 0.45f), "", 0.36f, new Vector2(10f, 0.55f));
-        summons._txtMessage.Color = Color.FromHex("#FFB3A7");
         summons._openChest = BuildOpenPanel(screen, chests);
         summons.Bind();
         return summons;

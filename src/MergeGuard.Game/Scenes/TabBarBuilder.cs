@@ -1,5 +1,6 @@
 using System.Numerics;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Battle.LineUp;
 using MergeGuard.Game.Board;
 using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.UI;
@@ -53,6 +54,7 @@ public static class TabBarBuilder
 
         if (ui != null)
         {
+            ui._teamBattle = pages[UITabController.HeroTabIndex].GetComponent<TeamBattleController>();
             ui._btnTabs = tabs;
             ui._tabs = pages;
         }

@@ -17,7 +17,9 @@ public static class SettingsFile
         if (host.DataDirectory != null)
         {
             var path = Path.Combine(host.DataDirectory, fileName);
-            if (File.Exists(path))
+            var special = File.Exists(path) ? MergeGuard.Engine.Storage.SpecialFile.Describe(path) : null;
+            if (special != null) host.Log.Warning(what + " \"" + path + "\" is " + special + " and is not read");
+            else if (File.Exists(path))
             {
                 string text = null;
                 try

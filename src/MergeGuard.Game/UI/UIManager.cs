@@ -6,12 +6,15 @@ using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Battle;
+using MergeGuard.Game.Battle.LineUp;
 using MergeGuard.Game.Core.Singletons;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
 using MergeGuard.Game.UI.Tutorial;
+using MergeGuard.Engine.Platform;
+using MergeGuard.Game.Services.Ads;
 
 namespace MergeGuard.Game.UI;
 
@@ -41,6 +44,9 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public MergeBoardManager _meregeBoardManager;
     public List<UITabController> _btnTabs = new();
     public List<Node> _tabs = new();
+
+    /// <summary>The hero tab, whose open panels Back closes before it asks about quitting.</summary>
+    public TeamBattleController _teamBattle;
 
     public MergeBoardManager MeregeBoardManager => _meregeBoardManager;
     public List<UITabController> BtnTabs => _btnTabs;
@@ -181,12 +187,27 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public void UpdateCurrency()
     {
         var p = UserProfileManager.Instance.UserProfile;
-        if (_txtEnergy != null) _txtEnergy.Text = Utilities.GetNumberAbbreviation(p.Energy);
-        if (_txtPrestige != null) _txtPrestige.Text = Utilities.GetNumberAbbreviation(p.PrestigeCurrency);
-        if (_txtHard != null) _txtHard.Text = Utilities.GetNumberAbbreviation(p.HardCurrency);
-        if (_txtLevel != null) _txtLevel.Text = Utilities.GetNumberAbbreviation(p.Exp);
-        if (_txtKeys != null) _txtKeys.Text = Utilities.GetNumberAbbreviation(p.Keys);
+        ShowNumber(_txtEnergy, ref _shownEnergy, p.Energy);
+        ShowNumber(_txtPrestige, ref _shownPrestige, p.PrestigeCurrency);
+        ShowNumber(_txtHard, ref _shownHard, p.HardCurrency);
+        ShowNumber(_txtLevel, ref _shownExp, p.Exp);
+        ShowNumber(_txtKeys, ref _shownKeys, p.Keys);
     }
+
+    // The counters are refreshed after every kill and spawn; a text is only made when its number changed.
+    private float _shownEnergy = float.NaN, _shownPrestige = float.NaN, _shownHard = float.NaN, _shownExp = float.NaN,
+        _shownKeys = float.NaN;
+
+    private static void ShowNumber(Label label, ref float shown, float value)
+    {
+        if (label == null || (value == shown && label.Text != null)) return;
+        shown = value;
+        label.Text = Utilities.GetNumberAbbreviation(value);
+    }
+
+    private readonly Dictionary<float, string> _bonusTexts = new();
+
+    private static readonly Action<object, int> ClearText = static (state, _) => ((Label)state).Text = "";
 
     /// <summary>"+value" rising 0.2 units from a resource icon over 0.3 s, then cleared.</summary>
     public void ShowTextResourceBonus(float value, Node posIconResource)
@@ -195,10 +216,16 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         var t = _txtResourceBonus;
         t.DoKill();
         t.Position = posIconResource.Position;
-        t.Text = "+" + Utilities.General(value);
+        if (!_bonusTexts.TryGetValue(value, out var text))
+        {
+            if (_bonusTexts.Count > 512) _bonusTexts.Clear();
+            text = "+" + Utilities.General(value);
+            _bonusTexts[value] = text;
+        }
+        t.Text = text;
         t.SetAsLastSibling();
         t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
-            .OnComplete(() => t.Text = "");
+            .OnComplete(ClearText, t).SetRecyclable();
     }
 
     /// <summary>Every other selected tab takes its normal look; every other page is hidden at opacity 0.</summary>
@@ -232,13 +259,31 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         UpdateCurrency();
     }
 
-    /// <summary>Back closes the top popup; with none open it takes down a tutorial pointer, else it asks before quitting.</summary>
+    /// <summary>
+    /// Back closes what is on top: an advert on screen first (early, so it pays nothing; left playing, it would
+    /// go on to pay while the player believed it closed), else the top popup; with none open it takes down a
+    /// tutorial pointer, else it asks before quitting. A battle result has no way on but its own button (closing
+    /// it would leave the battle ended and empty), so back presses that button.
+    /// </summary>
     public void OnBack()
     {
+        if (Host.GetService<IAdService>() is SimulatedAdService { FullScreenShowing: { } advert })
+        {
+            advert.Close();
+            return;
+        }
         var popups = UIPopupManager.Instance;
-        if (popups != null && popups.TopPopup != null) popups.Hiden();
-        else if (TutorialOrNull()?.HideAllPointers() == true) return;
-        else OnQuitClick();
+        switch (popups?.TopPopup)
+        {
+            case null:
+                if (_teamBattle != null && _teamBattle.TryCloseTopPanel()) break;
+                if (TutorialOrNull()?.HideAllPointers() == true) break;
+                OnQuitClick();
+                break;
+            case UILosePopup lose: lose.OnHomeClick(); break;
+            case UIWinPopup win: win.OnNextClick(); break;
+            default: popups.Hiden(); break;
+        }
     }
 
     private void OnQuitClick()

@@ -48,9 +48,15 @@ public sealed class UIToast : SingletonMonoAwake<UIToast>
         Node.Active = true;
         Node.SetAsLastSibling();
         if (!shown) Node.Opacity = 0f;
-        var seq = Node.DoFade(1f, FadeSeconds * (1f - Node.Opacity)).SetUpdate(true);
-        seq.OnComplete(() => Node.DoFade(0f, FadeSeconds).SetDelay(HoldSeconds).SetUpdate(true).OnComplete(Hide));
+        Node.DoFade(1f, FadeSeconds * (1f - Node.Opacity)).SetUpdate(true).OnComplete(FadeOut, this).SetRecyclable();
     }
+
+    // Static with the toast as state, so showing a message allocates nothing.
+    private static readonly Action<object, int> FadeOut = static (state, _) =>
+        ((UIToast)state).Node.DoFade(0f, FadeSeconds).SetDelay(HoldSeconds).SetUpdate(true)
+        .OnComplete(HideToast, state).SetRecyclable();
+
+    private static readonly Action<object, int> HideToast = static (state, _) => ((UIToast)state).Hide();
 
     public void Hide()
     {

@@ -156,6 +156,11 @@ internal sealed class BattleFixture
 
     public BattleSettingsData Settings = new();
 
+    /// <summary>The skill components, by skill id; none by default, so the heroes fight on their records.</summary>
+    public List<SkillConfigData> Skills = new();
+
+    public SkillInfo SkillInfo = new();
+
     /// <summary>Hit points of the idle battle's enemies (one, as shipped).</summary>
     public float IdleHealth = 1;
 
@@ -193,6 +198,11 @@ internal sealed class BattleFixture
         store.Put(ContentTables.Enemies, Enemies);
         store.Put(ContentTables.IdleEnemies, Enemies.Select(e => IdleCopy(e, IdleHealth)).ToList());
         store.Put(ContentTables.BattleSettings, Settings);
+        if (Skills.Count > 0)
+        {
+            store.Put(ContentTables.Skills, Skills);
+            store.Put(ContentTables.SkillInfo, SkillInfo);
+        }
         return store;
     }
 

@@ -4,6 +4,9 @@ using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Popups;
 using static MergeGuard.Game.Tests.Battle.BattleFixture;
 using static MergeGuard.Game.Tests.Battle.BattleHarness;
+using MergeGuard.Engine.Input;
+using MergeGuard.Engine.Platform;
+using MergeGuard.Game.Services.Ads;
 
 namespace MergeGuard.Game.Tests.Battle;
 
@@ -161,5 +164,41 @@ public sealed class ModeSwitchTests
         Assert.False(h.IsOpen(PopupType.Reward));
         Assert.False(h.Modes.IsBattleMode);
         Assert.False(h.Modes.UIFader.IsShown);
+    }
+
+    public enum EarlyClose { TapWithinOneFrame, BackKey }
+
+    [Theory]
+    [InlineData(EarlyClose.TapWithinOneFrame)]
+    [InlineData(EarlyClose.BackKey)]
+    public void A_chest_advert_closed_after_two_seconds_never_pays(EarlyClose how)
+    {
+        using var h = new BattleHarness();
+        h.Modes.OnHomeClick(true);
+        var energy = h.Profile.Energy;
+        var service = (SimulatedAdService)h.Host.GetService<IAdService>();
+        h.Modes._btnReward.Click();
+        h.RunUntil(() => service.FullScreenShowing != null, 5);
+        var advert = service.FullScreenShowing;
+        h.Seconds(2);
+        var texts = new List<string>();
+        Collect(advert.Overlay, texts);
+        Assert.DoesNotContain(texts, t => t.Contains(advert.AdUnitId));
+
+        if (how == EarlyClose.BackKey) h.Host.GetService<IBackHandler>().OnBack();
+        else h.Tap(h.Host.Root.FindChild(SimulatedAdOverlay.OverlayName).FindDeep(SimulatedAdOverlay.CloseName));
+        h.Seconds(6);
+
+        Assert.Null(service.FullScreenShowing);
+        Assert.False(advert.HasEarnedReward);
+        Assert.False(h.IsOpen(PopupType.Reward));
+        Assert.Equal(energy, h.Profile.Energy);
+        Assert.Empty(h.Popups.PopupsShow);
+    }
+
+    private static void Collect(Node node, List<string> texts)
+    {
+        if (node is Label label) texts.Add(label.Text ?? "");
+        foreach (var child in node.Children) Collect(child, texts);
     }
 }

@@ -87,6 +87,27 @@ public sealed class ResultPopupTests
     }
 
     [Fact]
+    public void Back_on_the_lose_popup_tries_again_instead_of_leaving_an_ended_battle_behind()
+    {
+        using var h = new BattleHarness(f =>
+        {
+            f.Enemies[Wall]._data._dame = 1000;
+            f.Enemies[Wall]._data._speed = 8;
+            f.SetMaps(3, 3, new[] { Wall });
+        });
+        h.RunUntil(() => h.IsOpen(PopupType.Lose), 20);
+        h.Seconds(0.4);
+        var exp = h.Profile.Exp;
+        h.UI.OnBack();
+        h.UI.OnBack();
+        h.Seconds(2.2);
+        Assert.Equal(exp + 20, h.Profile.Exp);
+        Assert.Empty(h.Popups.PopupsShow);
+        Assert.True(h.Modes.IsBattleMode);
+        Assert.False(h.Battle.IsBattleClose);
+    }
+
+    [Fact]
     public void The_map_list_shows_each_maps_progress_picture_and_border()
     {
         using var h = new BattleHarness(f =>

@@ -65,6 +65,9 @@ public sealed class DamagedStoreTests : IDisposable
         { "hero level 2e9", "HeroesData[0]._level" },
         { "CurWallHp -50", "CurWallHp" },
         { "duplicated cell", "cell 0 twice" },
+        { "cell item unknown", "CellsBoardData[4] (cell 4)" },
+        { "cell rank unknown", "CellsBoardData[4] (cell 4)" },
+        { "reward box unknown", "RewardBoxDatas" },
         { "text after the profile", "text after the saved profile" },
         { "TotalTime 10^12", "\"TotalTime\"" },
         { "invalid UTF-8 in a hero name", "UTF-8" },
@@ -89,6 +92,9 @@ public sealed class DamagedStoreTests : IDisposable
             case "Energy 1e309": profile = ReplaceFirst(profile, "\"Energy\":[^,]+", "\"Energy\":1e309"); break;
             case "hero level 2e9": profile = ReplaceFirst(profile, "\"_level\":\\d+", "\"_level\":2e9"); break;
             case "CurWallHp -50": profile = ReplaceFirst(profile, "\"CurWallHp\":[^,]+", "\"CurWallHp\":-50"); break;
+            case "cell item unknown": profile = ReplaceFirst(profile, "\"Id\":4,\"Row\":0,\"Col\":4,\"IdItem\":\\d+", "\"Id\":4,\"Row\":0,\"Col\":4,\"IdItem\":999"); break;
+            case "cell rank unknown": profile = ReplaceFirst(profile, "(\"Id\":4,\"Row\":0,\"Col\":4,\"IdItem\":\\d+,\"RankItem\":)\\d+", "${1}99"); break;
+            case "reward box unknown": profile = ReplaceFirst(profile, "\"RewardBoxDatas\":\\[\\]", "\"RewardBoxDatas\":[{\"IsGenerator\":true,\"IdItem\":555,\"RankItem\":0}]"); break;
             case "duplicated cell": profile = ReplaceFirst(profile, "\"Id\":1,\"Row\":0", "\"Id\":0,\"Row\":0"); break;
             case "text after the profile": profile += " and then some"; break;
             case "TotalTime 10^12": store = "{\"TotalTime\":1000000000000,\"UserData\":" + JsonString(profile) + "}"; break;

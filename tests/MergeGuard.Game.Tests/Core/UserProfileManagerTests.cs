@@ -2,6 +2,7 @@ using MergeGuard.Engine.Storage;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Heroes;
+using MergeGuard.Game.Tests.Engine.Storage;
 using MergeGuard.Game.Tests.Support;
 using Newtonsoft.Json.Linq;
 
@@ -70,16 +71,21 @@ public class UserProfileManagerTests
         Assert.Equal("Main", host.CurrentScene);
     }
 
+    // A focus loss, a resume and a quit on the loading screen, before and after the profile was read.
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(60)]
+    [InlineData(119)]
     public void Nothing_is_saved_while_the_game_is_starting(int frames)
     {
-        var store = new MemoryKeyValueStore();
-        var saved = "{\"Energy\": 7, \"HeroesData\": [{\"Id\": 0}]}";
-        store.SetString(GameKeys.UserData, saved);
-        store.SetInt(GameKeys.TotalTime, 500);
+        using var folder = new TempFolder();
+        var path = folder.File("store.json");
+        File.WriteAllText(path + FileKeyValueStore.BackupSuffix, "{\"TotalTime\":400,\"UserData\":\"{\\\"Energy\\\":5}\"}");
+        File.WriteAllText(path, "{\"TotalTime\":500,\"UserData\":\"{\\\"Energy\\\":7,\\\"Keys\\\":3}\"}");
+        var before = Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes);
+        var store = new FileKeyValueStore(path);
         using var host = TestHost.Create(store);
         GameApp.Install(host);
         host.Run(frames);
@@ -87,10 +93,10 @@ public class UserProfileManagerTests
         host.Pause(true);
         host.Pause(false);
         host.Quit();
+        store.Flush();
 
-        Assert.Equal(0, store.FlushCount);
-        Assert.Equal(saved, store.GetString(GameKeys.UserData));
-        Assert.Equal(500, store.GetInt(GameKeys.TotalTime));
+        Assert.Equal("Loading", host.CurrentScene);
+        Assert.Equal(before, Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes));
         Assert.Contains(host.Logger().Recent, l => l.Text == UserProfileManager.SaveSkippedMessage);
     }
 

@@ -9,6 +9,23 @@ internal static class DesktopApp
 
     private static string Dll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
 
+    /// <summary>
+    /// True when a window run ended before the game started because the window could not open: GLFW lost the
+    /// display inside the window start (the game says so and exits 1), or an older build crashed there (SIGSEGV).
+    /// Under a loaded Xvfb this happens now and then; it says nothing about the game.
+    /// </summary>
+    public static bool IsWindowStartFailure(int exit, string stderr) =>
+        exit == 139 || (exit == 1 && stderr.Contains("GLFW could not reach the display", StringComparison.Ordinal));
+
+    /// <summary>Runs a window run, and once more when the window failed to open; <paramref name="report"/> hears of the retry.</summary>
+    public static (int Exit, string Out, string Err) RunWindow(Action<string> report, params string[] args)
+    {
+        var run = Run(args);
+        if (!IsWindowStartFailure(run.Exit, run.Err)) return run;
+        report($"the window did not open (exit {run.Exit}): {run.Err.Trim()}; retrying once");
+        return Run(args);
+    }
+
     public static (int Exit, string Out, string Err) Run(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")

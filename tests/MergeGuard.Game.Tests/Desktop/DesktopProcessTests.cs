@@ -38,14 +38,14 @@ public sealed class DesktopProcessTests : IDisposable
 
     private static Process Start(params string[] args) => Start(null, args);
 
-    private static Process Start(Dictionary<string, string> environment, string[] args)
+    private static Process Start(Dictionary<string, string> environment, string[] args, string workingDirectory = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
@@ -175,6 +175,11 @@ public sealed class DesktopProcessTests : IDisposable
         var dump = Path.Combine(_dir, "s.json");
 
         var (exit, _, stderr) = Run("--frames", "240", "--screenshot", shot, "--dump-scene", dump, "--data-dir", _dir);
+        if (DesktopApp.IsWindowStartFailure(exit, stderr))
+        {
+            _output.WriteLine($"the window did not open (exit {exit}): {stderr.Trim()}; retrying once");
+            (exit, _, stderr) = Run("--frames", "240", "--screenshot", shot, "--dump-scene", dump, "--data-dir", _dir);
+        }
 
         Assert.True(exit == 0, stderr);
         var bytes = File.ReadAllBytes(shot);
@@ -249,6 +254,198 @@ public sealed class DesktopProcessTests : IDisposable
             .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
         Assert.Equal(CountItems(before) + 1, CountItems(after));
         Assert.Contains(JArray.Parse(File.ReadAllText(after)), n => (string)n["path"] == "Main/Popups/PopupNotification");
+    }
+
+    /// <summary>While the screen fades for a mode switch, a drag between two equal items on the board merges them.</summary>
+    [Fact]
+    public void A_drag_on_the_board_during_a_mode_switch_fade_merges_in_the_real_window()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var before = Path.Combine(_dir, "before.json");
+        var headless = Run("--headless", "--no-tutorial", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(headless.Exit == 0, headless.Err);
+        var scene = JArray.Parse(File.ReadAllText(before));
+        static (int X, int Y) Centre(JToken n) => ((int)((float)n["x"] + (float)n["w"] / 2), (int)((float)n["y"] + (float)n["h"] / 2));
+        var avatars = scene.Where(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).EndsWith("/Avatar")).ToList();
+        var pair = avatars.GroupBy(n => (string)n["picture"]).First(g => g.Count() >= 2).Take(2).ToArray();
+        var (fromX, fromY) = Centre(pair[0]);
+        var (toX, toY) = Centre(pair[1]);
+        var (homeX, homeY) = Centre(scene.First(n => ((string)n["path"]).EndsWith("/BtnBack")));
+
+        var after = Path.Combine(_dir, "after.json");
+        var data = Path.Combine(_dir, "b");
+        using var game = Start("--no-tutorial", "--frames", "100000", "--dump-scene", after, "--data-dir", data);
+        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        var log = Path.Combine(data, "game.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("Create data...")) && waited.Elapsed < Timeout) Thread.Sleep(100);
+        Thread.Sleep(500);
+        Xdotool("mousemove", "--window", window, homeX.ToString(), homeY.ToString());
+        Thread.Sleep(60);
+        Xdotool("click", "1");
+        Thread.Sleep(300);
+        Xdotool("mousemove", "--window", window, fromX.ToString(), fromY.ToString());
+        Thread.Sleep(50);
+        Xdotool("mousedown", "1");
+        for (int i = 1; i <= 6; i++)
+        {
+            Thread.Sleep(30);
+            Xdotool("mousemove", "--window", window, (fromX + (toX - fromX) * i / 6).ToString(), (fromY + (toY - fromY) * i / 6).ToString());
+        }
+        Thread.Sleep(50);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(2500);
+        Kill(game.Id, 15);
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
+            .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
+        Assert.Equal(CountItems(before) - 1, CountItems(after));
+    }
+
+    [Fact]
+    public void Real_keys_toggle_fullscreen_and_save_a_screenshot_and_the_window_size_survives_a_restart()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var frameLog = Path.Combine(_dir, "frames.log");
+        var startedIn = Directory.CreateDirectory(Path.Combine(_dir, "started-in")).FullName;
+        using (var game = Start(null, new[] { "--frames", "100000", "--data-dir", _dir, "--frame-log", frameLog }, startedIn))
+        {
+            var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+            var log = Path.Combine(_dir, "game.log");
+            WaitForLog(log, "Create New Data: ");
+            Xdotool("windowsize", window, "600", "800");
+            Thread.Sleep(500);
+            PressKey(window, "F11");
+            WaitForLog(log, "Fullscreen: on");
+            PressKey(window, "F11");
+            WaitForLog(log, "Fullscreen: off (600 x 800)");
+            PressKey(window, "F12");
+            WaitForLog(log, "Screenshot: ");
+            Thread.Sleep(300);
+            Kill(game.Id, 15);
+            Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+            Assert.Equal(0, game.ExitCode);
+        }
+        var shots = Directory.GetFiles(Path.Combine(_dir, "screenshots"), "*.png");
+        Assert.Single(shots);
+        Assert.True(Directory.GetFiles(startedIn).Length == 0,
+            "left in the starting directory: " + string.Join(", ", Directory.GetFiles(startedIn)));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shots[0])[..4]);
+        var lines = File.ReadAllLines(frameLog);
+        Assert.StartsWith("#", lines[0]);
+        Assert.True(lines.Length > 30, $"only {lines.Length} lines in the frame log");
+        Assert.All(lines[1..], l => Assert.Equal(5, l.Split(' ').Length));
+
+        var shot = Path.Combine(_dir, "again.png");
+        var again = Run("--frames", "20", "--screenshot", shot, "--data-dir", _dir);
+        Assert.True(again.Exit == 0, again.Err);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((600, 800), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void A_published_folder_started_from_another_directory_reaches_the_main_screen()
+    {
+        var repo = Path.GetFullPath(Path.Combine(MergeGuard.Engine.Storage.ContentStore.FindRoot(), "..", ".."));
+        var output = Path.Combine(_dir, "published");
+        var publish = Process.Start(new ProcessStartInfo("dotnet", new[]
+        {
+            "publish", Path.Combine(repo, "src", "MergeGuard.Desktop"), "-c", "Release", "-o", output, "--nologo",
+        }) { RedirectStandardOutput = true, UseShellExecute = false });
+        var publishLog = publish.StandardOutput.ReadToEndAsync();
+        Assert.True(publish.WaitForExit(Timeout), "publish did not finish");
+        Assert.True(publish.ExitCode == 0, publishLog.Result);
+
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
+        var dump = Path.Combine(_dir, "scene.json");
+        var info = new ProcessStartInfo(Path.Combine(output, "MergeGuard.Desktop"))
+        {
+            WorkingDirectory = elsewhere,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--headless", "--frames", "300", "--data-dir", Path.Combine(_dir, "data"), "--dump-scene", dump })
+            info.ArgumentList.Add(a);
+        using var game = Process.Start(info);
+        var err = game.StandardError.ReadToEndAsync();
+        game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(Timeout), "the published game did not finish");
+        Assert.True(game.ExitCode == 0, err.Result);
+        Assert.Contains(JArray.Parse(File.ReadAllText(dump)), n => ((string)n["path"]).StartsWith("Main/TabBar", StringComparison.Ordinal));
+    }
+
+    private static void WaitForLog(string log, string text)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains(text)) && waited.Elapsed < Timeout) Thread.Sleep(100);
+        Assert.True(ReadShared(log).Contains(text), $"the log never said \"{text}\":\n{ReadShared(log)}");
+    }
+
+    private static void PressKey(string window, string key)
+    {
+        Xdotool("keydown", "--window", window, key);
+        Thread.Sleep(80);
+        Xdotool("keyup", "--window", window, key);
+        Thread.Sleep(150);
+    }
+
+    [Fact]
+    public void A_real_click_on_a_ready_skill_button_fires_the_skill_and_starts_its_cooldown()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
+            return;
+        }
+        var before = Path.Combine(_dir, "before.json");
+        var headless = Run("--headless", "--no-tutorial", "--frames", "200", "--dump-scene", before, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(headless.Exit == 0, headless.Err);
+        var button = JArray.Parse(File.ReadAllText(before)).First(n => ((string)n["path"]).EndsWith("/UIBattleSkill/BtnSkill_0"));
+        int x = (int)((float)button["x"] + (float)button["w"] / 2), y = (int)((float)button["y"] + (float)button["h"] / 2);
+
+        var after = Path.Combine(_dir, "after.json");
+        var shot = Path.Combine(_dir, "after.png");
+        var data = Path.Combine(_dir, "b");
+        using var game = Start("--no-tutorial", "--frames", "100000", "--dump-scene", after, "--screenshot", shot, "--data-dir", data);
+        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
+        var log = Path.Combine(data, "game.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("_curWave: 0")) && waited.Elapsed < Timeout) Thread.Sleep(50);
+        // The first enemy reaches the heroes' range seconds after the first wave starts: until then only a click fires the skill.
+        Thread.Sleep(300);
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(500);
+        Kill(game.Id, 15);
+        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
+        Assert.Equal(0, game.ExitCode);
+
+        var shown = JArray.Parse(File.ReadAllText(after)).Select(n => (string)n["path"]).ToHashSet();
+        Assert.Contains(shown, p => p.EndsWith("/UIBattleSkill/BtnSkill_0/ProgressCoolDown"));
+        Assert.Contains(shown, p => p.EndsWith("/Heroes/Hero_0/FxBuffAspd"));
+        Assert.DoesNotContain(shown, p => p.Contains("/Arrows/"));
+        AssertNotOneColour(shot);
     }
 
     private static string ReadShared(string path)

@@ -105,6 +105,31 @@ internal sealed class RealWindow : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>Presses and releases a key (an xdotool key name such as "F1" or "Return") in the window.</summary>
+    public void Key(string key)
+    {
+        Focus();
+        Xdotool("keydown", key);
+        Thread.Sleep(60);
+        Xdotool("keyup", key);
+        Thread.Sleep(300);
+    }
+
+    /// <summary>Types text into the window one character at a time.</summary>
+    public void Type(string text)
+    {
+        Focus();
+        Xdotool("type", "--delay", "90", "--", text);
+        Thread.Sleep(200);
+    }
+
+    private void Focus()
+    {
+        _window ??= Xdotool("search", "--sync", "--pid", _process.Id.ToString(), "--name", "MergeGuard").Split('\n')[0].Trim();
+        Xdotool("windowraise", _window);
+        Xdotool("windowfocus", "--sync", _window);
+    }
+
     /// <summary>Closes the game as the system would and waits for its quit save.</summary>
     public int Close()
     {

@@ -120,7 +120,66 @@ public sealed class ImportToolTests
         Assert.Equal(before, Snapshot(Path.Combine(copy.Path, "data")));
     }
 
-    private static LoopbackHttpServer SheetServer(string sheets, Func<string, bool> fails = null)
+    public static TheoryData<string, string> EmptySheets => new()
+    {
+        { "empty", "" },
+        { "header only", "IDQuest,IDRequire,IDReward,LevelUnlock\n" },
+        { "header only, no line end", "IDQuest,IDRequire,IDReward,LevelUnlock" },
+        { "header and blank lines", "IDQuest,IDRequire,IDReward,LevelUnlock\r\n\r\n\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EmptySheets))]
+    public void An_empty_or_header_only_sheet_from_a_file_is_refused_and_nothing_is_written(string label, string text)
+    {
+        using var copy = RepoContent.Copy();
+        var before = Snapshot(copy.Path);
+        File.WriteAllText(Path.Combine(copy.Path, "sheets", "Orders.csv"), text);
+        before[Path.Combine("sheets", "Orders.csv")] = text;
+
+        var (code, _, err) = Run("import", "--content", copy.Path);
+        Assert.Equal(ImportTool.ContentFailed, code);
+        Assert.Contains("Orders sheet row 2: there is no data row below the header (row 1)", err);
+        Assert.Equal(before, Snapshot(copy.Path));
+
+        var validate = Run("validate", "--content", copy.Path);
+        Assert.True(validate.Code == ImportTool.ContentFailed, label);
+        Assert.Contains("Orders sheet row 2", validate.Err);
+    }
+
+    [Theory]
+    [MemberData(nameof(EmptySheets))]
+    public void An_empty_or_header_only_sheet_from_the_service_is_refused_and_the_sheet_file_kept(string label, string text)
+    {
+        using var copy = RepoContent.Copy();
+        using var server = SheetServer(RepoContent.Sheets, answer: tab => tab == SheetTabs.Orders ? text : null);
+        var fetcher = new SheetFetcher(server.Address, null, TimeSpan.FromSeconds(10), SheetFetcher.DefaultMaxBytes, allowLoopbackHttp: true);
+        var before = Snapshot(copy.Path);
+
+        var (code, _, err) = RunWith(fetcher, "import", "--content", copy.Path, "--service", "design-doc");
+
+        Assert.True(code == ImportTool.ContentFailed, label);
+        Assert.Contains("Orders sheet row 2: there is no data row below the header (row 1)", err);
+        Assert.Equal(before, Snapshot(copy.Path));
+    }
+
+    [Theory]
+    [InlineData("Board/Orders.json", "Board/Orders: there is no order")]
+    [InlineData("Maps", "Maps: there is no map")]
+    public void Validate_refuses_empty_orders_or_maps(string emptied, string message)
+    {
+        using var copy = RepoContent.Copy();
+        var path = Path.Combine(copy.Path, "data", emptied);
+        if (Directory.Exists(path)) foreach (var f in Directory.GetFiles(path)) File.Delete(f);
+        else File.WriteAllText(path, "[]");
+
+        var (code, _, err) = Run("validate", "--content", copy.Path);
+
+        Assert.Equal(ImportTool.ContentFailed, code);
+        Assert.Contains(message, err);
+    }
+
+    private static LoopbackHttpServer SheetServer(string sheets, Func<string, bool> fails = null, Func<string, string> answer = null)
     {
         var settings = SheetSettingsFile.Read(Path.Combine(sheets, SheetSettings.FileName), out var problem);
         Assert.Null(problem);
@@ -129,7 +188,8 @@ public sealed class ImportToolTests
         {
             var tab = byGid[path[(path.LastIndexOf("gid=", StringComparison.Ordinal) + 4)..]];
             if (fails?.Invoke(tab) == true) return LoopbackHttpServer.Respond(stream, 503, "Service Unavailable", "text/plain", "busy", token: token);
-            return LoopbackHttpServer.Respond(stream, 200, "OK", "text/csv", File.ReadAllText(Path.Combine(sheets, tab + ".csv")), token: token);
+            var body = answer?.Invoke(tab) ?? File.ReadAllText(Path.Combine(sheets, tab + ".csv"));
+            return LoopbackHttpServer.Respond(stream, 200, "OK", "text/csv", body, token: token);
         });
     }
 

@@ -13,8 +13,8 @@ public class SimulatorTests
     [Fact]
     public void The_first_hero_alone_at_level_1_wins_the_first_stages_and_loses_the_last()
     {
-        var specs = new[] { 0, 1, 2, 9 }.Select(s => new StageSpec(0, s, new[] { FirstHero })).ToList();
-        var stats = StageRunner.RunMany(Content, specs, runs: 2, seed: 1, threads: 4, progress: null, out var seconds);
+        var fights = new[] { 0, 1, 2, 9 }.Select(s => new StageFight(0, s, new[] { FirstHero })).ToList();
+        var stats = StageRunner.RunMany(Content, fights, runs: 2, seed: 1, threads: 4, progress: null, out var seconds);
         Assert.Equal(new[] { 1.0, 1.0, 1.0, 0.0 }, stats.Select(s => s.WinRate));
         Assert.All(stats.Take(3), s => Assert.InRange(s.MeanFenceLeftShare, 0.01, 1.0));
         Assert.True(seconds > 100);
@@ -23,8 +23,8 @@ public class SimulatorTests
     [Fact]
     public void A_seed_names_a_fight()
     {
-        var spec = new StageSpec(0, 2, new[] { FirstHero });
-        Assert.Equal(StageSimulation.Run(Content, spec, 7), StageSimulation.Run(Content, spec, 7));
+        var fight = new StageFight(0, 2, new[] { FirstHero });
+        Assert.Equal(StageSimulation.Run(Content, fight, 7), StageSimulation.Run(Content, fight, 7));
     }
 
     [Theory]
@@ -44,7 +44,34 @@ public class SimulatorTests
     [InlineData(0, 40)]
     public void Stages_and_heroes_that_do_not_exist_are_named(int map, int hero)
     {
-        var e = Assert.Throws<ArgumentException>(() => StageSimulation.Run(Content, new StageSpec(map, 0, new[] { new HeroSetup(hero, 1, 0) }), 1));
+        var e = Assert.Throws<ArgumentException>(() => StageSimulation.Run(Content, new StageFight(map, 0, new[] { new HeroSetup(hero, 1, 0) }), 1));
         Assert.Contains(hero > 0 ? "there is no hero 40" : "there is no open map 6", e.Message);
+    }
+
+    [Fact]
+    public void The_bot_plays_a_new_profile_through_the_first_map_and_reports_it()
+    {
+        var bot = new GameBot(Content, seed: 1);
+        bot.Play(maxPlayMinutes: 30);
+        bot.CloseOpenStages();
+
+        var firstMap = bot.Stages.Where(s => s.Map == 0).ToList();
+        Assert.Equal(10, firstMap.Count(s => s.Cleared));
+        Assert.InRange(firstMap.Last().ClearedAtMinutes, 5, 30);
+        Assert.True(bot.LevelUps > 0 && bot.Deliveries > 0 && bot.Merges > 0 && bot.Spawns > 0);
+        var table = GameVerb.Table(bot);
+        Assert.Equal(2 + bot.Stages.Count, table.Count);
+        Assert.StartsWith("| 1 | 1 | ", table[2]);
+
+        var chart = Path.Combine(Path.GetTempPath(), "mergeguard-chart-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            BalanceChart.Write(chart, bot.Stages);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(chart).Take(4));
+        }
+        finally
+        {
+            File.Delete(chart);
+        }
     }
 }

@@ -66,6 +66,8 @@ public sealed class DebugPanel : Component
         _registry = DebugPanelRegistry.For(Host);
         _registry.Changed += MarkDirty;
         _window = Node.Add(new Sprite("Window", PictureWindow) { HitTestable = true });
+        // A second layer of the same shade: the game shows through a little, the rows stay readable.
+        _window.Add(new Sprite("Backdrop", PictureWindow));
         _window.Add(new Label("TxtTitle", "Debug options (F1)") { FontSize = 0.32f, Size = new Vector2(Width - 1.2f, 0.5f) });
         var close = _window.Add(new Button("BtnClose", "ui/close") { Size = new Vector2(0.42f, 0.42f) });
         close.AddListener(Close);
@@ -200,6 +202,7 @@ public sealed class DebugPanel : Component
         var height = TitleHeight + -y + MessageHeight + 0.1f;
         var top = screen.Top - TopMargin;
         _window.Size = new Vector2(Width, height);
+        ((Sprite)_window.FindChild("Backdrop")).Size = _window.Size;
         _window.LocalPosition = new Vector2(0, top - height / 2);
         _window.FindChild("TxtTitle").LocalPosition = new Vector2(-0.3f, height / 2 - TitleHeight / 2);
         _window.FindChild("BtnClose").LocalPosition = new Vector2(Width / 2 - 0.32f, height / 2 - TitleHeight / 2);
@@ -278,6 +281,7 @@ public sealed class DebugPanel : Component
     {
         ShowMessage(result.Message, result.Applied ? Applied : Refused);
         if (!string.IsNullOrEmpty(result.Message)) Host.Log.Message("Debug panel: " + result.Message);
+        if (result.Applied) _registry.RaiseEdited();
         RefreshValues();
     }
 

@@ -16,6 +16,11 @@ public sealed class DebugPanelRegistry
     /// <summary>Raised when a container is added or removed, or reports that one of its values changed.</summary>
     public event Action Changed;
 
+    /// <summary>Raised after the panel stored a value or ran an action, so screens can redraw at once.</summary>
+    public event Action Edited;
+
+    internal void RaiseEdited() => Edited?.Invoke();
+
     public static DebugPanelRegistry For(GameHost host)
     {
         var registry = host.GetService<DebugPanelRegistry>();

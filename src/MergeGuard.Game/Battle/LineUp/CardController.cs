@@ -15,6 +15,9 @@ namespace MergeGuard.Game.Battle.LineUp;
 public sealed class CardController : Component
 {
     public Node _lock;
+
+    /// <summary>The glow around a card picked for placing.</summary>
+    public Node _picked;
     public HorizontalLayout _horizontalLayout;
     public Button _btnUse;
     public Button _btnShowInfo;
@@ -93,7 +96,7 @@ public sealed class CardController : Component
         {
             var use = show && IsUnlock;
             _btnUse.Active = use;
-            if (use) _btnUse.SetAsFirstSibling();
+            if (use) _horizontalLayout?.MoveToFront(_btnUse);
         }
         _horizontalLayout?.Arrange();
     }
@@ -111,4 +114,9 @@ public sealed class CardController : Component
     }
 
     public bool ButtonsShown => _btnShowInfo != null && _btnShowInfo.Active;
+
+    public void SetPicked(bool picked)
+    {
+        if (_picked != null) _picked.Active = picked;
+    }
 }

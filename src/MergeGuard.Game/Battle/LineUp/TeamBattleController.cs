@@ -38,6 +38,11 @@ public sealed class TeamBattleController : Component, ITabPage
     public List<PopupHero> _popHeroShow = new();
     public int _starMax;
 
+    public const string PickFirst = "Tap a hero's card, then Use, to place it";
+
+    /// <summary>"Tap a slot for Robin": what the toast says once a card is picked.</summary>
+    public static string PlaceHint(CardController card) => "Tap a slot for " + (card.Data?.HeroName ?? "the hero");
+
     private PopupHero _animating;
 
     /// <summary>The tutorial's steps on this tab; none by default.</summary>
@@ -71,7 +76,10 @@ public sealed class TeamBattleController : Component, ITabPage
     public void ShowDataHeroTab()
     {
         SetupSlotBattle();
+        CancelPlacing();
+        ReleaseStaleSlots();
         SetupHeroesUnlock();
+        RedrawOpenPanels();
         Tutorial?.OnHeroTabShown(this);
     }
 
@@ -106,6 +114,46 @@ public sealed class TeamBattleController : Component, ITabPage
         }
         while (team.Count < slots) team.Add(-1);
         return team;
+    }
+
+    /// <summary>A panel left open when the tab was left shows the heroes as they are now (a lost battle resets levels).</summary>
+    private void RedrawOpenPanels()
+    {
+        for (int i = 0; i < _popHeroShow.Count; i++)
+        {
+            var panel = _popHeroShow[i];
+            if (_popupHeroes.Count > HeroInfoPanel && panel == _popupHeroes[HeroInfoPanel]) _heroInfoController.ShowInfo();
+            else if (panel == _popupHeroes[LineUpStatsPanel]) _itemsStats?.Show();
+        }
+    }
+
+    /// <summary>A card picked before the tab was left is put down again: reopening starts outside the placing state.</summary>
+    private void CancelPlacing()
+    {
+        if (_cardClick == null) return;
+        _cardClick.SetPicked(false);
+        _cardClick = null;
+        foreach (var s in _slotsController)
+        {
+            s.StopWiggle();
+            s.Card?.SetOptionEnabled(true);
+        }
+    }
+
+    /// <summary>A slot whose card no longer matches its <c>TeamBattle</c> entry (the line-up was changed elsewhere) gives it back.</summary>
+    private void ReleaseStaleSlots()
+    {
+        var team = Profile.TeamBattle;
+        foreach (var slot in _slotsController)
+        {
+            var card = slot.Card;
+            if (card == null) continue;
+            var id = slot.Data.id;
+            if (id < team.Count && team[id] == card.Id) continue;
+            slot.Data.CardController = null;
+            card.CurSlot = null;
+            ReturnToList(card);
+        }
     }
 
     private void SetupHeroesUnlock()
@@ -155,7 +203,10 @@ public sealed class TeamBattleController : Component, ITabPage
     {
         foreach (var slot in _slotsController)
             slot.Card?.SetOptionEnabled(false);
+        _cardClick?.SetPicked(false);
         _cardClick = card;
+        card.SetPicked(true);
+        UIToast.Post(PlaceHint(card));
         foreach (var slot in _slotsController) slot.StartWiggle();
     }
 
@@ -163,7 +214,12 @@ public sealed class TeamBattleController : Component, ITabPage
     {
         AudioManager.Instance?.PlaySoundButtonClick();
         var picked = _cardClick;
-        if (picked == null || slot == null) return;
+        if (slot == null) return;
+        if (picked == null)
+        {
+            UIToast.Post(PickFirst);
+            return;
+        }
         foreach (var c in _cardsHero) c.ShowBtn(false);
         foreach (var s in _slotsController) s.StopWiggle();
 
@@ -182,6 +238,7 @@ public sealed class TeamBattleController : Component, ITabPage
             }
             slot.SetSlot(picked);
         }
+        picked.SetPicked(false);
         _cardClick = null;
         foreach (var s in _slotsController)
             s.Card?.SetOptionEnabled(true);
@@ -281,6 +338,14 @@ public sealed class TeamBattleController : Component, ITabPage
         {
             if (_animating == panel) _animating = null;
         });
+    }
+
+    /// <summary>Back on the shown tab closes its top panel; true when a panel was open (also one still animating).</summary>
+    public bool TryCloseTopPanel()
+    {
+        if (!Node.ActiveInHierarchy || _popHeroShow.Count == 0) return false;
+        HidenPopupHero();
+        return true;
     }
 
     /// <summary>Closes the top panel: fade and scale out over 0.3 s, then it leaves the stack.</summary>

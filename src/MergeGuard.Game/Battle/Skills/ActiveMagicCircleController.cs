@@ -26,6 +26,7 @@ public sealed class ActiveMagicCircleController : SkillBase
 
     public bool _isActive;
 
+    private Vector2 _centre;
     private ScheduleHandle _end;
     private Action _endAction;
 
@@ -54,9 +55,10 @@ public sealed class ActiveMagicCircleController : SkillBase
     public override void OnSkillClick()
     {
         if (Battle?.Fence == null) return;
+        _centre = Centre;
         if (_circle != null)
         {
-            _circle.Position = Centre;
+            _circle.Position = _centre;
             _circle.Scale = new Vector2(_range, _range);
             _circle.Active = true;
         }
@@ -74,8 +76,22 @@ public sealed class ActiveMagicCircleController : SkillBase
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (IsTarget(e) && e.IsSlow && !e.IsStun) e.Move();
+            if (IsTarget(e) && e.IsSlow && !e.IsStun && !InsideAnyCircle(e.Position)) e.Move();
         }
+    }
+
+    /// <summary>Whether a point stands within this circle while it is active.</summary>
+    public bool Holds(Vector2 at) => _isActive && Vector2.Distance(at, _centre) <= _range;
+
+    // Two heroes may each have a circle out: an enemy still inside the other one stays slowed, or the two
+    // would take turns slowing and releasing it every frame.
+    private bool InsideAnyCircle(Vector2 at)
+    {
+        var circles = _manager?.Circles;
+        if (circles == null) return false;
+        for (int i = 0; i < circles.Count; i++)
+            if (circles[i].Holds(at)) return true;
+        return false;
     }
 
     public override void StopSkill()
@@ -85,6 +101,7 @@ public sealed class ActiveMagicCircleController : SkillBase
         if (_circle != null) _circle.Active = false;
     }
 
+    // Each enemy's slow and release depend on that enemy alone, so one pass with one position read does both.
     protected override void Update()
     {
         if (!_isActive) return;
@@ -92,18 +109,19 @@ public sealed class ActiveMagicCircleController : SkillBase
         if (battle == null) return;
         var fake = battle._fakeBattle;
         if (fake != null && fake.IsFakeBattle) return;
-        var centre = Centre;
         var slow = At(_rateMspd);
         var enemies = battle.Enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
-            if (IsTarget(e) && !e.IsSlow && !e.IsStun && Vector2.Distance(e.Position, centre) <= _range) e.SlowActive(slow);
-        }
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var e = enemies[i];
-            if (IsTarget(e) && e.IsSlow && !e.IsStun && Vector2.Distance(e.Position, centre) > _range) e.Move();
+            if (!IsTarget(e) || e.IsStun) continue;
+            var at = e.Position;
+            var inside = Vector2.Distance(at, _centre) <= _range;
+            if (!e.IsSlow)
+            {
+                if (inside) e.SlowActive(slow);
+            }
+            else if (!inside && !InsideAnyCircle(at)) e.Move();
         }
     }
 }

@@ -17,10 +17,15 @@ public sealed class SkillManager : SingletonMonoAwake<SkillManager>, IHeroSkills
     public List<SkillButtonController> _btnSkills = new();
     public BattleController _battle;
 
+    private readonly List<ActiveMagicCircleController> _circles = new();
+
     public List<SkillBase> Skills => _skills;
     public SkillInfo SkillInfo => _skillInfo;
     public List<SkillButtonController> Buttons => _btnSkills;
     public BattleController Battle => _battle;
+
+    /// <summary>The magic-circle skills, in skill-id order.</summary>
+    public List<ActiveMagicCircleController> Circles => _circles;
 
     private static UserProfile Profile => UserProfileManager.Instance?.UserProfile;
 
@@ -46,6 +51,24 @@ public sealed class SkillManager : SingletonMonoAwake<SkillManager>, IHeroSkills
                 continue;
             }
             Bind(skills, s, k);
+        }
+        ShowButtonsOfLineUp();
+    }
+
+    /// <summary>
+    /// A button stays bound to its hero across battles, but shows only while that hero is in the line-up:
+    /// a hero on the bench neither fights nor fires its skill.
+    /// </summary>
+    private void ShowButtonsOfLineUp()
+    {
+        var team = Profile?.TeamBattle;
+        if (team == null) return;
+        for (int b = 0; b < _btnSkills.Count; b++)
+        {
+            var button = _btnSkills[b];
+            if (!button.IsSetup) continue;
+            var holder = Skill(button.Data?.id ?? -1);
+            button.Node.Active = holder != null && team.Contains(holder._idHero);
         }
     }
 
@@ -147,6 +170,7 @@ public sealed class SkillManager : SingletonMonoAwake<SkillManager>, IHeroSkills
             skill.Configure(configs[i]);
             parent.Add(new Node("Skill_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))).AddComponent(skill);
             _skills.Add(skill);
+            if (skill is ActiveMagicCircleController circle) _circles.Add(circle);
         }
     }
 }

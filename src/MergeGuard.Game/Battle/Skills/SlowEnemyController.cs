@@ -1,5 +1,3 @@
-using System.Collections;
-using MergeGuard.Engine.Time;
 using MergeGuard.Game.Core.Tables;
 
 namespace MergeGuard.Game.Battle.Skills;
@@ -15,10 +13,11 @@ public sealed class SlowEnemyController : SkillBase
 
     public List<float> _slowBonus = new();
 
-    private readonly List<EnemyBase> _candidates = new();
-    private ScheduleHandle _loop;
+    private readonly EnemyPasses _passes = new();
+    private Func<EnemyBase, bool> _eligible;
+    private Action<EnemyBase> _slow;
 
-    public bool IsRunning => _loop != null && _loop.IsActive;
+    public bool IsRunning => _passes.IsRunning;
 
     public override void Configure(SkillConfigData config)
     {
@@ -28,41 +27,14 @@ public sealed class SlowEnemyController : SkillBase
         _slowBonus = config._slowBonus ?? _slowBonus;
     }
 
-    public override void Setup()
-    {
-        Cancel(ref _loop);
-        _loop = Scheduler.Start(SlowLoop());
-    }
+    public override void Setup() =>
+        _passes.Restart(this, NothingLeftToFight(), _timeStartSlow, _numEnemy,
+            _eligible ??= e => IsTarget(e) && !e.IsSlow, _slow ??= e => e.SetSlowStat(At(_slowBonus)));
 
     public override void SetupAgain()
     {
         if (IsRunning) Setup();
     }
 
-    public override void StopSkill() => Cancel(ref _loop);
-
-    private IEnumerator SlowLoop()
-    {
-        if (NothingLeftToFight()) yield break;
-        var wait = Wait.Seconds(_timeStartSlow);
-        while (true)
-        {
-            yield return wait;
-            for (int i = 0; i < _numEnemy; i++)
-            {
-                var enemy = Draw();
-                enemy?.SetSlowStat(At(_slowBonus));
-                yield return null;
-            }
-        }
-    }
-
-    private EnemyBase Draw()
-    {
-        _candidates.Clear();
-        var enemies = Battle.Enemies;
-        for (int i = 0; i < enemies.Count; i++)
-            if (IsTarget(enemies[i]) && !enemies[i].IsSlow) _candidates.Add(enemies[i]);
-        return _candidates.Count == 0 ? null : _candidates[Host.Random.Range(0, _candidates.Count)];
-    }
+    public override void StopSkill() => _passes.Stop();
 }

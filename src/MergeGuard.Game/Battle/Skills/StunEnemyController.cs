@@ -1,5 +1,3 @@
-using System.Collections;
-using MergeGuard.Engine.Time;
 using MergeGuard.Game.Core.Tables;
 
 namespace MergeGuard.Game.Battle.Skills;
@@ -16,10 +14,11 @@ public sealed class StunEnemyController : SkillBase
     /// <summary>Seconds of stun, by stars.</summary>
     public List<float> _stunBonus = new();
 
-    private readonly List<EnemyBase> _candidates = new();
-    private ScheduleHandle _loop;
+    private readonly EnemyPasses _passes = new();
+    private Func<EnemyBase, bool> _eligible;
+    private Action<EnemyBase> _stun;
 
-    public bool IsRunning => _loop != null && _loop.IsActive;
+    public bool IsRunning => _passes.IsRunning;
 
     public override void Configure(SkillConfigData config)
     {
@@ -29,41 +28,14 @@ public sealed class StunEnemyController : SkillBase
         _stunBonus = config._stunBonus ?? _stunBonus;
     }
 
-    public override void Setup()
-    {
-        Cancel(ref _loop);
-        _loop = Scheduler.Start(StunLoop());
-    }
+    public override void Setup() =>
+        _passes.Restart(this, NothingLeftToFight(), _timeStartStun, _numEnemy,
+            _eligible ??= e => IsTarget(e) && !e.IsStun, _stun ??= e => e.Stun(At(_stunBonus)));
 
     public override void SetupAgain()
     {
         if (IsRunning) Setup();
     }
 
-    public override void StopSkill() => Cancel(ref _loop);
-
-    private IEnumerator StunLoop()
-    {
-        if (NothingLeftToFight()) yield break;
-        var wait = Wait.Seconds(_timeStartStun);
-        while (true)
-        {
-            yield return wait;
-            for (int i = 0; i < _numEnemy; i++)
-            {
-                var enemy = Draw();
-                enemy?.Stun(At(_stunBonus));
-                yield return null;
-            }
-        }
-    }
-
-    private EnemyBase Draw()
-    {
-        _candidates.Clear();
-        var enemies = Battle.Enemies;
-        for (int i = 0; i < enemies.Count; i++)
-            if (IsTarget(enemies[i]) && !enemies[i].IsStun) _candidates.Add(enemies[i]);
-        return _candidates.Count == 0 ? null : _candidates[Host.Random.Range(0, _candidates.Count)];
-    }
+    public override void StopSkill() => _passes.Stop();
 }

@@ -17,6 +17,9 @@ public sealed class TimeRefillController : Component
 
     public Label _txtTimeRefill;
 
+    /// <summary>The backing the countdown sits on, shown and hidden with it.</summary>
+    public Node _timeRefillTag;
+
     private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
 
     private static float MaxEnergy => GameManager.Instance != null ? GameManager.Instance.MaxEnergyRefill : 100f;
@@ -81,5 +84,6 @@ public sealed class TimeRefillController : Component
     private void ShowText(bool show)
     {
         if (_txtTimeRefill != null) _txtTimeRefill.Active = show;
+        if (_timeRefillTag != null) _timeRefillTag.Active = show;
     }
 }

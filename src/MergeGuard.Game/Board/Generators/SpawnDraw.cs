@@ -11,7 +11,7 @@ namespace MergeGuard.Game.Board.Generators;
 public static class SpawnDraw
 {
     /// <summary>The draw r that <see cref="GameManager.PickRandom(IReadOnlyList{float})"/> makes at this millisecond tick.</summary>
-    public static int DrawAt(int tick) => new SeededRandom(tick).Range(0, 100);
+    public static int DrawAt(int tick) => SeededRandom.FirstRange(tick, 0, 100);
 
     /// <summary>
     /// Picks the line and rank for draw <paramref name="r"/>. False when a weight list yields no index (weights

@@ -31,7 +31,9 @@ public abstract class DecorativeLoop : Component
     {
         Stop();
         var period = _timeRepeat + EffectSeconds * (_isYoyo ? 2 : 1);
-        _loop = Host.Tweens.Value(0f, period, period, _apply).SetEase(Ease.Linear).SetLoops(-1).SetTarget(Node);
+        // One tween per component, played again on every enable: pooled views come and go with every spawn.
+        if (_loop != null && _loop.Duration == period) Host.Tweens.Restart(_loop);
+        else _loop = Host.Tweens.Value(0f, period, period, _apply).SetEase(Ease.Linear).SetLoops(-1).SetTarget(Node);
     }
 
     protected override void OnDisable() => Stop();
@@ -39,7 +41,6 @@ public abstract class DecorativeLoop : Component
     private void Stop()
     {
         _loop?.Kill();
-        _loop = null;
         if (Node != null) Rest();
     }
 }

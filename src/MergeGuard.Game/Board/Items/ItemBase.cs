@@ -33,6 +33,13 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
 
     protected ItemData _data;
     protected GeneratorData _dataGen;
+    private ItemData _ownItemData;
+    private GeneratorData _ownGeneratorData;
+
+    /// <summary>The record this view keeps for itself across its pooled lives, so a spawn copies into it instead of allocating.</summary>
+    public ItemData OwnItemData => _ownItemData ??= new ItemData();
+
+    public GeneratorData OwnGeneratorData => _ownGeneratorData ??= new GeneratorData();
     protected MergeBoardController _mergeBoard;
     protected CellController _cell;
 
@@ -224,25 +231,37 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         other.IsReady = false;
         // Neither view may be picked up while the two are on their way.
         IsReady = false;
-        var version = Version;
-        var otherVersion = other.Version;
+        _swap = new SwapFlight(other, own, cellSwap, Version, other.Version);
         Node.DoKill();
-        Node.DoMove(_oldPos, FlySpeed).SetSpeedBased().SetEase(Ease.Linear);
+        Node.DoMove(_oldPos, FlySpeed).SetSpeedBased().SetEase(Ease.Linear).SetRecyclable();
         other.Node.DoKill();
-        other.Node.DoMove(other.OldPos, FlySpeed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (other.Version != otherVersion || Version != version) return;
-            Node.DoKill();
-            SnapTo(cellSwap);
-            other.SnapTo(own);
-            other.IsReady = true;
-            IsReady = true;
-            (own.Data.TimeRecharg, cellSwap.Data.TimeRecharg) = (cellSwap.Data.TimeRecharg, own.Data.TimeRecharg);
-            own.SetInPlace(other);
-            cellSwap.SetInPlace(this);
-            other.CheckColorHighlight();
-            CheckColorHighlight();
-        });
+        other.Node.DoMove(other.OldPos, FlySpeed).SetSpeedBased().SetEase(Ease.Linear)
+            .OnComplete(FinishSwap, this).SetRecyclable();
+    }
+
+    /// <summary>The two views and cells of a swap in flight; neither view can be picked up until it lands.</summary>
+    private readonly record struct SwapFlight(ItemBase Other, CellController Own, CellController CellSwap, int Version,
+        int OtherVersion);
+
+    private SwapFlight _swap;
+
+    private static readonly Action<object, int> FinishSwap = static (state, _) => ((ItemBase)state).LandSwap();
+
+    private void LandSwap()
+    {
+        var (other, own, cellSwap, version, otherVersion) = _swap;
+        _swap = default;
+        if (other == null || other.Version != otherVersion || Version != version) return;
+        Node.DoKill();
+        SnapTo(cellSwap);
+        other.SnapTo(own);
+        other.IsReady = true;
+        IsReady = true;
+        (own.Data.TimeRecharg, cellSwap.Data.TimeRecharg) = (cellSwap.Data.TimeRecharg, own.Data.TimeRecharg);
+        own.SetInPlace(other);
+        cellSwap.SetInPlace(this);
+        other.CheckColorHighlight();
+        CheckColorHighlight();
     }
 
     /// <summary>Puts the view exactly on the cell (views and cells share one grid space) and makes that its return position.</summary>
@@ -280,14 +299,15 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         if (!show) return;
         _vfxMerge.Scale = new Vector2(0.6f, 0.6f);
         _vfxMerge.Opacity = 1f;
-        _vfxMerge.DoScale(1.6f, 0.45f).SetEase(Ease.OutQuad);
-        _vfxMerge.DoFade(0f, 0.45f).SetEase(Ease.InQuad).OnComplete(HideFx);
+        _vfxMerge.DoScale(1.6f, 0.45f).SetEase(Ease.OutQuad).SetRecyclable();
+        _vfxMerge.DoFade(0f, 0.45f).SetEase(Ease.InQuad).OnComplete(HideFx, this).SetRecyclable();
     }
 
-    private void HideFx()
+    private static readonly Action<object, int> HideFx = static (state, _) =>
     {
-        if (_vfxMerge != null) _vfxMerge.Active = false;
-    }
+        var item = (ItemBase)state;
+        if (item._vfxMerge != null) item._vfxMerge.Active = false;
+    };
 
     /// <summary>The pop of a merge: the view grows from nothing to full size.</summary>
     public void ShowEffectMerge(Action complete)
@@ -295,6 +315,7 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
         Node.Scale = Vector2.Zero;
         var t = Node.DoScale(1f, PopSeconds).SetEase(Ease.OutBack);
         if (complete != null) t.OnComplete(complete);
+        else t.SetRecyclable();
     }
 
     /// <summary>Shows the picture of the view's id at its current rank, at the picture's natural size.</summary>
@@ -374,14 +395,16 @@ public abstract class ItemBase : Component, IPointerTapHandler, IBeginDragHandle
             if (IsGenerator && _cell.Data != null) _cell.Data.TimeRecharg = 0;
             _cell.SetReady();
         }
-        var version = Version;
         Node.DoKill();
         Node.SetAsLastSibling();
-        Node.DoMove(target.Position, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (Version == version) _mergeBoard.RemoveItem(this, false);
-        });
+        Node.DoMove(target.Position, 0.5f).SetEase(Ease.Linear).OnComplete(RemoveOnArrival, this, Version).SetRecyclable();
     }
+
+    private static readonly Action<object, int> RemoveOnArrival = static (state, version) =>
+    {
+        var item = (ItemBase)state;
+        if (item.Version == version) item._mergeBoard.RemoveItem(item, false);
+    };
 
     /// <summary>Stops every animation of the view, before it goes back to its pool.</summary>
     public virtual void StopEffects()

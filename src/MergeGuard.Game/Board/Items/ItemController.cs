@@ -9,6 +9,9 @@ namespace MergeGuard.Game.Board.Items;
 /// <summary>An ordinary board item: merges with its twin, swaps, may turn into a generator, pays out when it is a resource.</summary>
 public sealed class ItemController : ItemBase
 {
+    /// <summary>Runs once when the view's flight onto its cell lands (a generator's spawn tells the tutorial).</summary>
+    internal Action<ItemController> Landed;
+
     public override void Setup(ItemData data, CellController cellStart, bool setPlace, int lv)
     {
         _dataGen = null;

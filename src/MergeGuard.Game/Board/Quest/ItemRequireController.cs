@@ -37,7 +37,8 @@ public sealed class ItemRequireController : Component
         _imgItem?.SetPicture(BoardPictures.Of(GameManager.Instance.DataManager, data.IsGenerator, data.IdLineItem, data.Rank));
         if (_txtAmount != null)
         {
-            _txtAmount.Text = data.Total.ToString(CultureInfo.InvariantCulture);
+            // "×2", apart from the rank badge in the picture's corner, so it never reads as a rank.
+            _txtAmount.Text = "\u00d7" + data.Total.ToString(CultureInfo.InvariantCulture);
             _txtAmount.Active = !hidenTextAmount;
         }
         UpdateProgress(showStatus);

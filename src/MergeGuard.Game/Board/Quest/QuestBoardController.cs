@@ -155,8 +155,11 @@ public sealed class QuestBoardController : Component, IQuestBoard
         try
         {
             foreach (var q in _quests)
-            foreach (var r in q.ItemsRequire)
-                if (r.Node.Active) r.UpdateProgress(true);
+            {
+                var requires = q.ItemsRequire;
+                for (int i = 0; i < requires.Count; i++)
+                    if (requires[i].Node.Active) requires[i].UpdateProgress(true);
+            }
         }
         finally
         {

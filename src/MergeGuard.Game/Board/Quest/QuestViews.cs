@@ -61,9 +61,11 @@ public static class QuestViews
         var item = holder.Add(new Sprite("Item") { Size = new Vector2(0.95f, 0.95f) });
         var amount = root.Add(new Label("Amount", "")
         {
-            LocalPosition = new Vector2(0.2f, -0.2f),
+            LocalPosition = new Vector2(-0.12f, 0.24f),
             FontSize = 0.22f,
-            Size = new Vector2(0.4f, 0.26f),
+            Size = new Vector2(0.44f, 0.26f),
+            Align = TextAlign.Left,
+            Color = new Color(1f, 0.93f, 0.55f),
         });
         root.Active = active;
         var view = root.AddComponent(new ItemRequireController { _imgBg = bg, _imgItem = item, _txtAmount = amount });

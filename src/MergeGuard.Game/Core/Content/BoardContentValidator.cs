@@ -21,6 +21,7 @@ internal static class BoardContentValidator
     {
         const string t = ContentTables.Orders;
         var d = c.DataManager;
+        if (d.QuestBoardDatas.Count == 0) e.Add(t, "there is no order: the quest board would stay empty");
         var ids = new HashSet<int>();
         for (int i = 0; i < d.QuestBoardDatas.Count; i++)
         {

@@ -16,4 +16,7 @@ public sealed class PictureFamilyData
     public float Height;
     public float Grow;
     public bool Badges;
+
+    /// <summary>The shape's look shared by the whole family (see <see cref="MergeGuard.Engine.Scene.PictureInfo.Variant"/>).</summary>
+    public int Variant;
 }

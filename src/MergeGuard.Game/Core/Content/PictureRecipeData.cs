@@ -14,4 +14,5 @@ public sealed class PictureRecipeData
     public string Secondary;
     public int Detail;
     public string Badge;
+    public int Variant;
 }

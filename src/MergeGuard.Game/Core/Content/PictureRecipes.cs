@@ -13,7 +13,8 @@ public static class PictureRecipes
         "round", "circle", "bolt", "star", "coin", "gem", "key", "leaf", "flower", "potion", "sword", "shield", "bow",
         "arrow", "apple", "mushroom", "crystal", "scroll", "chest", "box", "anvil", "tree", "house", "heart", "cross",
         "check", "lock", "cell", "fence", "hero", "enemy", "bubble", "panel", "button", "bar", "dim", "splash", "bg",
-        "radial", "well", "crown", "chest_open", "play", "gift", "cog", "info",
+        "radial", "well", "crown", "chest_open", "play", "gift", "cog", "info", "map", "frame", "archer", "rarity",
+        "aura", "stun", "slow", "target", "sparkle", "rune",
     };
 
     public static bool IsKnownShape(string shape)
@@ -54,6 +55,7 @@ public static class PictureRecipes
                     Secondary = secondary,
                     Detail = i,
                     Badge = family.Badges ? (i + 1).ToString(CultureInfo.InvariantCulture) : null,
+                    Variant = family.Variant,
                 });
             }
         }
@@ -81,6 +83,7 @@ public static class PictureRecipes
                 Secondary = secondary,
                 Detail = recipe.Detail,
                 Badge = recipe.Badge,
+                Variant = recipe.Variant,
             });
         }
         return result;

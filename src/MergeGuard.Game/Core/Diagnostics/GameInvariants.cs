@@ -3,6 +3,7 @@ using MergeGuard.Game.Board;
 using MergeGuard.Game.Board.Cells;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tutorial;
 
@@ -11,11 +12,15 @@ namespace MergeGuard.Game.Core.Diagnostics;
 /// <summary>
 /// What must hold between any two frames whatever the player does: every placed item on exactly one cell
 /// and that cell pointing back at it, no free item on a locked cell, no currency negative or not finite, and
-/// every popup on screen listed on the popup stack. Soak runs check it after every frame.
+/// every popup on screen listed on the popup stack, and an ended battle always leading on. Soak runs check it after every frame.
 /// </summary>
 public sealed class GameInvariants
 {
+    /// <summary>Seconds an ended battle may wait with nothing on screen to lead on (the next stage's fade takes about 2).</summary>
+    public const double MaxSecondsEndedWithoutWayOn = 10;
+
     private readonly HashSet<CellController> _cells = new();
+    private double _endedSince = -1;
 
     /// <summary>Adds one line per broken rule to <paramref name="breaks"/>; returns how many it added.</summary>
     public int Check(GameHost host, List<string> breaks)
@@ -26,7 +31,11 @@ public sealed class GameInvariants
         var board = host.Root.GetComponentInChildren<MergeBoardManager>();
         if (board != null && board.IsSetupDone && board.MergeBoardController != null)
             CheckBoard(board.MergeBoardController, breaks);
-        if (host.Registry.TryGet<UIPopupManager>(out var popups)) CheckPopups(popups, breaks);
+        if (host.Registry.TryGet<UIPopupManager>(out var popups))
+        {
+            CheckPopups(popups, breaks);
+            CheckBattleLeadsOn(host, popups, breaks);
+        }
         if (host.Registry.TryGet<TutorialManager>(out var tutorial)) CheckTutorial(tutorial, breaks);
         return breaks.Count - before;
     }
@@ -114,6 +123,23 @@ public sealed class GameInvariants
         for (int i = 0; i < children.Count; i++)
             if (!ReferenceEquals(children[i], tutorial.HandClickTut?.Node) && !ReferenceEquals(children[i], tutorial.HandDragTut?.Node)) lifted++;
         if (!pointing && lifted > 0) breaks.Add($"{lifted} objects stay lifted above the tutorial overlay with no hand up");
+    }
+
+    /// <summary>A won or lost battle always offers a way on: a result popup, or the next stage starting.</summary>
+    private void CheckBattleLeadsOn(GameHost host, UIPopupManager popups, List<string> breaks)
+    {
+        var ui = host.Registry.TryGet<UIManager>(out var m) ? m : null;
+        var battle = ui?.BattleController;
+        var stuck = battle != null && ui._modes != null && ui._modes.IsBattleMode && battle.IsBattleClose &&
+                    popups.PopupsShow.Count == 0;
+        if (!stuck)
+        {
+            _endedSince = -1;
+            return;
+        }
+        if (_endedSince < 0) _endedSince = host.Time.RealTime;
+        if (host.Time.RealTime - _endedSince > MaxSecondsEndedWithoutWayOn)
+            breaks.Add("the battle has ended and nothing on screen leads on");
     }
 
     private static string Name(ItemBase item) => item.Node?.Path ?? "an item";

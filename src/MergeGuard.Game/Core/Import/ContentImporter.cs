@@ -112,9 +112,19 @@ public sealed class ContentImporter
         if (!_read.TryGetValue(tab, out var rows))
         {
             rows = _sheets.Read(tab);
+            RefuseEmpty(tab, rows);
             _read[tab] = rows;
         }
         return rows;
+    }
+
+    // Every table the game ships has rows; a tab with none is a cut-off export or an emptied sheet, and importing
+    // it would write an empty table over good content.
+    private static void RefuseEmpty(string tab, List<Dictionary<string, string>> rows)
+    {
+        foreach (var _ in SheetRows.Of(tab, rows)) return;
+        throw new SheetImportException(tab, 2, null,
+            "there is no data row below the header (row 1); an empty or header-only sheet would empty its table, so nothing is imported");
     }
 
     private static void Step(ImportResult result, Action import, string name, object record) =>

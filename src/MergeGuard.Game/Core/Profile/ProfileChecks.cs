@@ -21,6 +21,9 @@ public sealed class ProfileChecks
     public int Chapters;
     public int BoardCells;
 
+    /// <summary>The item and generator catalogues that cells, reward boxes and inventory slots name.</summary>
+    public DataManager Catalogues;
+
     private readonly List<string> _mended = new();
     private UserProfile _p;
 
@@ -192,7 +195,70 @@ public sealed class ProfileChecks
             kept.Add(cell);
         }
         if (kept.Count != cells.Count) _p.MergeBoardData.CellsBoardData = kept;
+        if (Catalogues == null || Catalogues.ItemDatas.Count == 0) return;
+
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var cell = kept[i];
+            if (cell.IsInventory || cell.IdItem < 0) continue;
+            var at = $"MergeBoardData.CellsBoardData[{Text(i)}] (cell {Text(cell.Id)})";
+            if (!Known(cell.IsGenerator, cell.IdItem))
+            {
+                _mended.Add($"{at} held {Thing(cell.IsGenerator, cell.IdItem)}, which does not exist; the cell was emptied");
+                cell.IdItem = -1;
+                cell.RankItem = 0;
+                cell.IsGenerator = false;
+                cell.IsLockItem = false;
+                continue;
+            }
+            cell.RankItem = Rank(at, cell.IsGenerator, cell.IdItem, cell.RankItem);
+        }
+
+        var boxes = _p.RewardBoxDatas;
+        for (int i = boxes.Count - 1; i >= 0; i--)
+        {
+            var box = boxes[i];
+            var at = $"RewardBoxDatas[{Text(i)}]";
+            if (!Known(box.IsGenerator, box.IdItem))
+            {
+                _mended.Add($"{at} held {Thing(box.IsGenerator, box.IdItem)}, which does not exist; it was left out");
+                boxes.RemoveAt(i);
+                continue;
+            }
+            box.RankItem = Rank(at, box.IsGenerator, box.IdItem, box.RankItem);
+        }
+
+        var slots = _p.MergeBoardData.InventoryData.Slots;
+        if (slots == null) return;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (slot == null || slot.IdItem < 0) continue;
+            var at = $"MergeBoardData.InventoryData.Slots[{Text(i)}]";
+            if (!Known(slot.IsGenerator, slot.IdItem))
+            {
+                _mended.Add($"{at} held {Thing(slot.IsGenerator, slot.IdItem)}, which does not exist; the slot was emptied");
+                slot.IdItem = -1;
+                slot.RankItem = 0;
+                continue;
+            }
+            slot.RankItem = Rank(at, slot.IsGenerator, slot.IdItem, slot.RankItem);
+        }
     }
+
+    private bool Known(bool isGenerator, int id) =>
+        id >= 0 && id < (isGenerator ? Catalogues.GeneratorDatas.Count : Catalogues.ItemDatas.Count);
+
+    private int Rank(string at, bool isGenerator, int id, int rank)
+    {
+        var ranks = isGenerator ? Catalogues.GeneratorRankCount(id) : Catalogues.ItemRankCount(id);
+        if (ranks <= 0) return rank;
+        var now = Math.Clamp(rank, 0, ranks - 1);
+        if (now != rank) Note(at + ".RankItem", rank, now, $"{Thing(isGenerator, id)} has ranks 0 to {Text(ranks - 1)}");
+        return now;
+    }
+
+    private static string Thing(bool isGenerator, int id) => (isGenerator ? "generator " : "item ") + Text(id);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

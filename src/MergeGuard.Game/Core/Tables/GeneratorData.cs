@@ -26,4 +26,23 @@ public sealed class GeneratorData
 
     /// <summary>A private copy for one board generator; the spawn lines are shared.</summary>
     public GeneratorData Copy() => (GeneratorData)MemberwiseClone();
+
+    /// <summary>Writes this record over <paramref name="target"/> (a board generator's own copy, reused with its view) and returns it.</summary>
+    public GeneratorData CopyTo(GeneratorData target)
+    {
+        target.Name = Name;
+        target.Info = Info;
+        target.Id = Id;
+        target.Type = Type;
+        target.Ranks = Ranks;
+        target.RankMax = RankMax;
+        target.Temporary = Temporary;
+        target.RechargAmount = RechargAmount;
+        target.RechargCooldown = RechargCooldown;
+        target.IdItemConvert = IdItemConvert;
+        target.RankItemConvert = RankItemConvert;
+        target.IsPay = IsPay;
+        target.LineSpawns = LineSpawns;
+        return target;
+    }
 }

@@ -13,14 +13,19 @@ public sealed class ItemData
     public bool canSell;
 
     /// <summary>A private copy for one board item; <see cref="IsGenerator"/> is not carried over.</summary>
-    public ItemData Copy() => new()
+    public ItemData Copy() => CopyTo(new ItemData());
+
+    /// <summary>Writes this record over <paramref name="target"/> (a board item's own copy, reused with its view) and returns it.</summary>
+    public ItemData CopyTo(ItemData target)
     {
-        Name = Name,
-        Info = Info,
-        Id = Id,
-        Type = Type,
-        ResourceType = ResourceType,
-        Ranks = Ranks,
-        canSell = canSell,
-    };
+        target.Name = Name;
+        target.Info = Info;
+        target.IsGenerator = false;
+        target.Id = Id;
+        target.Type = Type;
+        target.ResourceType = ResourceType;
+        target.Ranks = Ranks;
+        target.canSell = canSell;
+        return target;
+    }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Platform;
 using MergeGuard.Engine.Scene;
-using MergeGuard.Engine.Time;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
@@ -22,7 +21,7 @@ namespace MergeGuard.Game.Heroes.Shop;
 /// </summary>
 public sealed class ShopController : Component, ITabPage
 {
-    public const float MessageSeconds = 2.5f;
+    public const string NoAdvertReward = "The advert did not finish, so nothing was added";
 
     public List<ShopData> _shopDatas = new();
     public List<ItemShopController> _items = new();
@@ -30,12 +29,10 @@ public sealed class ShopController : Component, ITabPage
     public Node _bundlesList;
     public Button _btnNormal;
     public Button _btnBundles;
-    public Label _txtMessage;
 
     private bool _isBundles;
     private bool _isSetUp;
     private int _adPending = -1;
-    private ScheduleHandle _clearMessage;
 
     public bool IsBundles => _isBundles;
 
@@ -46,11 +43,16 @@ public sealed class ShopController : Component, ITabPage
 
     public void OnTabShown()
     {
-        SetMessage("");
-        var tutorial = TutorialManager.IsInstanceValid() ? TutorialManager.Instance : null;
-        if (tutorial != null && tutorial.IsShopTut) tutorial.SetShopTutCompleted();
+        TutorialShopShown();
         if (_isSetUp) return;
         SetupShop();
+    }
+
+    /// <summary>The shop step points at the shop tab: the tab opening completes it and takes its pointer and block down.</summary>
+    private static void TutorialShopShown()
+    {
+        var tutorial = TutorialManager.IsInstanceValid() ? TutorialManager.Instance : null;
+        if (tutorial != null && tutorial.IsShopTut) tutorial.SetShopTutCompleted();
     }
 
     public void SetupShop()
@@ -91,21 +93,18 @@ public sealed class ShopController : Component, ITabPage
         if (kind == ShopPriceKind.None) return;
         if (!ShopPrice.TryPay(profile, kind, product.Price))
         {
-            SetMessage("Not enough " + ShopPrice.ResourceName(kind) + ": " + product.ProductName + " costs "
-                + product.Price.ToString(CultureInfo.InvariantCulture) + ".");
+            UIToast.Post(ShopPrice.NotEnough(kind));
             return;
         }
-        SetMessage("");
         BuyProductCompleted(product);
     }
 
     private void BuyWithAdvert(int idx)
     {
         if (_adPending >= 0) return;
-        var ads = AdsManager.IsInstanceValid() ? AdsManager.Instance : null;
+        var ads = AdsManager.Instance;
         if (ads == null) return;
         _adPending = idx;
-        SetMessage("");
         ads.RequestShowAd(AdKind.Rewarded,
             onCompleted: () =>
             {
@@ -119,7 +118,7 @@ public sealed class ShopController : Component, ITabPage
             {
                 if (_adPending < 0) return;
                 _adPending = -1;
-                SetMessage("No advert finished, so nothing was added.");
+                UIToast.Post(NoAdvertReward);
             });
     }
 
@@ -151,20 +150,12 @@ public sealed class ShopController : Component, ITabPage
         profile.HardCurrency += product.Hard;
         UpdateMainCounters();
         AudioManager.Instance?.PlaySoundButtonClick();
-        SetMessage(product.ProductName + " added!");
+        UIToast.Post(product.ProductName + " added!");
         Granted?.Invoke(product);
     }
 
     /// <summary>What the store button of a product says when a purchase does not complete.</summary>
-    public void OnStoreMessage(string text) => SetMessage(text);
-
-    public void SetMessage(string text)
-    {
-        if (_txtMessage == null) return;
-        _txtMessage.Text = text;
-        _clearMessage?.Cancel();
-        _clearMessage = string.IsNullOrEmpty(text) ? null : Host.Scheduler.Delay(MessageSeconds, () => _txtMessage.Text = "");
-    }
+    public void OnStoreMessage(string text) => UIToast.Post(text);
 
     /// <summary>Wires each product view's buy button: store products through the store, the rest through <see cref="OnBuyProduct"/>.</summary>
     public void Bind()

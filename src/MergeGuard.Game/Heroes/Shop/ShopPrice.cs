@@ -1,5 +1,6 @@
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Heroes.Shop;
 
@@ -55,13 +56,13 @@ public static class ShopPrice
         return true;
     }
 
-    /// <summary>The name a player reads for the resource ("gems" for hard currency).</summary>
-    public static string ResourceName(ShopPriceKind kind) => kind switch
+    /// <summary>The toast for a price the player cannot pay.</summary>
+    public static string NotEnough(ShopPriceKind kind) => kind switch
     {
-        ShopPriceKind.Prestige => "prestige",
-        ShopPriceKind.Energy => "energy",
-        ShopPriceKind.Exp => "experience",
-        _ => "gems",
+        ShopPriceKind.Prestige => "Not enough prestige",
+        ShopPriceKind.Energy => UIToast.NotEnoughEnergy,
+        ShopPriceKind.Exp => "Not enough experience",
+        _ => UIToast.NotEnoughHard,
     };
 
     /// <summary>Node-name stem of a product view of this kind ("ProductHard_0").</summary>

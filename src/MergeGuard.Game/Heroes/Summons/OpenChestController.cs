@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Input;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Time;
 using MergeGuard.Engine.Tweening;
@@ -16,7 +17,7 @@ namespace MergeGuard.Game.Heroes.Summons;
 /// hands out the next card until the last collect closes the panel. Every card changes the profile the
 /// moment it is drawn.
 /// </summary>
-public sealed class OpenChestController : Component
+public sealed class OpenChestController : Component, IBackHandler
 {
     /// <summary>Real seconds between the chest starting to open and the first card.</summary>
     public const float OpenSeconds = 1.2f;
@@ -33,6 +34,7 @@ public sealed class OpenChestController : Component
     public int _countCard;
 
     private ScheduleHandle _firstCard;
+    private IBackHandler _previousBack;
 
     /// <summary>Runs after the last card's collect has closed the panel.</summary>
     public Action Closed;
@@ -52,6 +54,11 @@ public sealed class OpenChestController : Component
 
     public void ShowPanel(int idChest)
     {
+        if (!ReferenceEquals(Host.GetService<IBackHandler>(), this))
+        {
+            _previousBack = Host.GetService<IBackHandler>();
+            Host.SetService<IBackHandler>(this);
+        }
         _panel.Active = true;
         _panel.SetAsLastSibling();
         foreach (var c in _chest) c.Node.Active = false;
@@ -99,6 +106,12 @@ public sealed class OpenChestController : Component
         _card.Node.Scale = Vector2.Zero;
         foreach (var c in _chest) c.Node.Active = false;
         _panel.Active = false;
+        if (ReferenceEquals(Host.GetService<IBackHandler>(), this)) Host.SetService(_previousBack);
+    }
+
+    /// <summary>The collect button is the only way through an opening; back is ignored until the last card.</summary>
+    public void OnBack()
+    {
     }
 
     private void ShowCard(int index)

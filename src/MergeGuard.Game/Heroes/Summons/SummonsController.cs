@@ -1,7 +1,6 @@
 using System.Globalization;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
-using MergeGuard.Engine.Time;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
@@ -16,12 +15,12 @@ namespace MergeGuard.Game.Heroes.Summons;
 
 /// <summary>
 /// The summon tab: chests bought with keys, with hard currency or for a rewarded advert, and the two
-/// drop-rate panels. A buy the player cannot afford changes nothing and says what is missing.
+/// drop-rate panels. A buy the player cannot afford changes nothing and a toast says what is missing.
 /// </summary>
 public sealed class SummonsController : Component, ITabPage
 {
-    /// <summary>Seconds a "not enough" message stays.</summary>
-    public const float MessageSeconds = 2.5f;
+    public const string NotEnoughKeys = "Not enough keys";
+    public const string NoAdvertChest = "The advert did not finish, so no chest this time";
 
     /// <summary>The chest the advert button opens.</summary>
     public const int AdsChest = 0;
@@ -33,7 +32,6 @@ public sealed class SummonsController : Component, ITabPage
     public Label _txtKeyPrice;
     public Label _txtEnergy;
     public Label _txtHardPrice;
-    public Label _txtMessage;
     public Node _rateNormal;
     public Node _ratePremium;
     public Button _btnX1Summons;
@@ -43,7 +41,8 @@ public sealed class SummonsController : Component, ITabPage
     private bool _isRateNormal;
     private bool _isRatePremium;
     private bool _adPending;
-    private ScheduleHandle _clearMessage;
+    private float _shownKeys = float.NaN;
+    private float _shownEnergy = float.NaN;
 
     public bool IsRateNormal => _isRateNormal;
     public bool IsRatePremium => _isRatePremium;
@@ -66,7 +65,6 @@ public sealed class SummonsController : Component, ITabPage
     public void OnTabShown()
     {
         WriteCounters();
-        SetMessage("");
         TutorialTabShown();
     }
 
@@ -77,7 +75,7 @@ public sealed class SummonsController : Component, ITabPage
         var profile = Profile;
         if (profile.Keys < chest.Price)
         {
-            SetMessage("Not enough keys: this chest costs " + Number(chest.Price) + ".");
+            UIToast.Post(NotEnoughKeys);
             return;
         }
         profile.Keys -= chest.Price;
@@ -94,7 +92,7 @@ public sealed class SummonsController : Component, ITabPage
         var profile = Profile;
         if (profile.HardCurrency < chest.Price)
         {
-            SetMessage("Not enough gems: this chest costs " + Number(chest.Price) + ".");
+            UIToast.Post(UIToast.NotEnoughHard);
             return;
         }
         profile.HardCurrency -= chest.Price;
@@ -105,10 +103,9 @@ public sealed class SummonsController : Component, ITabPage
     public void OnX1SummonsAds()
     {
         if (IsBusy() || _adPending || Chest(AdsChest) == null) return;
-        var ads = AdsManager.IsInstanceValid() ? AdsManager.Instance : null;
+        var ads = AdsManager.Instance;
         if (ads == null) return;
         _adPending = true;
-        SetMessage("");
         ads.RequestShowAd(AdKind.Rewarded,
             onCompleted: () =>
             {
@@ -120,7 +117,7 @@ public sealed class SummonsController : Component, ITabPage
             {
                 if (!_adPending) return;
                 _adPending = false;
-                SetMessage("No advert finished, so no chest this time.");
+                UIToast.Post(NoAdvertChest);
             });
     }
 
@@ -138,10 +135,19 @@ public sealed class SummonsController : Component, ITabPage
         if (_ratePremium != null) _ratePremium.Active = _isRatePremium;
     }
 
+    // Keys and energy also change while the tab is open (the special offer, the refill timer).
+    protected override void Update()
+    {
+        var profile = Profile;
+        if (profile.Keys != _shownKeys || profile.Energy != _shownEnergy) WriteCounters();
+    }
+
     /// <summary>The key price ("keys owned/price of chest 0") and the energy.</summary>
     public void WriteCounters()
     {
         var profile = Profile;
+        _shownKeys = profile.Keys;
+        _shownEnergy = profile.Energy;
         var first = Chest(0);
         if (_txtKeyPrice != null)
             _txtKeyPrice.Text = Utilities.GetNumberAbbreviation(profile.Keys) + "/" + Number(first?.Price ?? 0);
@@ -163,14 +169,6 @@ public sealed class SummonsController : Component, ITabPage
     private bool IsBusy() => _openChest != null && _openChest.IsShowing;
 
     private SummonsReward Chest(int id) => id >= 0 && id < _summonsRewards.Count ? _summonsRewards[id] : null;
-
-    private void SetMessage(string text)
-    {
-        if (_txtMessage == null) return;
-        _txtMessage.Text = text;
-        _clearMessage?.Cancel();
-        _clearMessage = string.IsNullOrEmpty(text) ? null : Host.Scheduler.Delay(MessageSeconds, () => _txtMessage.Text = "");
-    }
 
     private static void UpdateMainCounters()
     {

@@ -51,7 +51,6 @@ public static class SimulatedAdOverlay
         AddText(panel, "AdTitle", new Vector2(0, top - 2.2f), "AD", 1.6f, TitleColor);
         AddText(panel, "AdFormat", new Vector2(0, top - 3.6f),
             advert.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial", 0.55f, TextColor);
-        AddText(panel, "AdUnit", new Vector2(0, top - 4.4f), advert.AdUnitId, 0.3f, HintColor);
 
         Label countdown = null;
         Sprite progress = null;

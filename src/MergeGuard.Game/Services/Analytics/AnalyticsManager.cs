@@ -36,6 +36,7 @@ public sealed class AnalyticsManager : SingletonMonoAwake<AnalyticsManager>
 
     protected override void OnApplicationPause(bool paused)
     {
+        if (paused) _sdk?.Flush();
         if (!UserProfileManager.SavesAllowed) return;
         if (paused) _playTime.Pause(Host.Store);
         else _playTime.Resume(Host.Store, Host.Clock.RealSecondsSinceStart);
@@ -46,6 +47,8 @@ public sealed class AnalyticsManager : SingletonMonoAwake<AnalyticsManager>
     protected override void OnApplicationQuit()
     {
         if (_playTime.IsSessionActive && UserProfileManager.SavesAllowed) _playTime.Save(Host.Store);
+        if (_sdk is IDisposable closable) closable.Dispose();
+        else _sdk?.Flush();
     }
 
     /// <summary>"progress": <paramref name="level"/> is the place name "Map_" + n, <paramref name="level_id"/> the stage number.</summary>

@@ -8,14 +8,17 @@ namespace MergeGuard.Game.Services.Analytics;
 
 /// <summary>
 /// The analytics SDK of the desktop build: every event becomes one JSON line (name, values, local
-/// time) appended to "analytics.log" in the data dir, or kept in memory when there is none.
+/// time) appended to "analytics.log" in the data dir, or kept in memory when there is none. The file is
+/// opened once and written through a buffer, which <see cref="Flush"/> empties (the game does so when it
+/// pauses and quits), instead of opening the file for every event.
 /// </summary>
-public sealed class SimulatedAnalyticsService : IAnalyticsService
+public sealed class SimulatedAnalyticsService : IAnalyticsService, IDisposable
 {
     public const string FileName = "analytics.log";
 
     private readonly GameHost _host;
     private readonly List<string> _memory = new();
+    private StreamWriter _writer;
     private bool _fileFailed;
 
     public SimulatedAnalyticsService(GameHost host)
@@ -43,14 +46,51 @@ public sealed class SimulatedAnalyticsService : IAnalyticsService
         }
         try
         {
-            File.AppendAllText(LogPath, line + "\n", Encoding.UTF8);
+            _writer ??= new StreamWriter(new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite),
+                new UTF8Encoding(false));
+            _writer.Write(line);
+            _writer.Write('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _fileFailed = true;
-            _memory.Add(line);
-            _host.Log.Warning("Analytics events are kept in memory: \"" + LogPath + "\" could not be written: " + e.Message);
+            Fail(e, line);
         }
+    }
+
+    /// <summary>Writes the buffered lines to the file.</summary>
+    public void Flush()
+    {
+        try
+        {
+            _writer?.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e, null);
+        }
+    }
+
+    private void Fail(Exception e, string line)
+    {
+        _fileFailed = true;
+        if (line != null) _memory.Add(line);
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        _writer = null;
+        _host.Log.Warning("Analytics events are kept in memory: \"" + LogPath + "\" could not be written: " + e.Message);
+    }
+
+    /// <summary>Flushes and closes the file; a later event opens it again.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _writer?.Dispose();
+        _writer = null;
     }
 
     public static string ToJsonLine(string eventName, IReadOnlyDictionary<string, string> values, DateTime localTime)

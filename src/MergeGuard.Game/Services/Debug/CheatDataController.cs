@@ -7,6 +7,8 @@ using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace MergeGuard.Game.Services.Debug;
 
@@ -26,6 +28,8 @@ public sealed class CheatDataController : Component
     public Label _txtReadout;
 
     private readonly List<float> _weights = new();
+    private JToken _savedBoard;
+    private bool _hasSavedBoard;
     private readonly List<ItemBase> _removing = new();
 
     public SpawnTally Tally { get; } = new();
@@ -34,9 +38,19 @@ public sealed class CheatDataController : Component
 
     protected override void Start()
     {
+        KeepSavedBoard();
         SetupCells();
         ShowReadout(null);
     }
+
+    // The test board lives in the profile while the test screen runs, but the player's own board is what
+    // stays saved: these run after the profile manager's save, which comes first in creation order.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PutBackSavedBoard();
+    }
+
+    protected override void OnApplicationQuit() => PutBackSavedBoard();
 
     /// <summary>Replaces the profile's cell list with the test board's empty cells and binds each cell view to its record.</summary>
     public void SetupCells()
@@ -61,12 +75,56 @@ public sealed class CheatDataController : Component
             board.CellsBoardData.Add(record);
             if (record.Id < cells.Count) cells[record.Id].Setup(false, record, null);
         }
+        Host.Log.Message("Test board: " + CellCount.ToString(CultureInfo.InvariantCulture) + " empty cells");
     }
+
+    private void KeepSavedBoard()
+    {
+        var document = StoredProfile();
+        if (document == null) return;
+        _savedBoard = document[nameof(UserProfile.MergeBoardData)]?.DeepClone();
+        _hasSavedBoard = true;
+    }
+
+    private void PutBackSavedBoard()
+    {
+        if (!_hasSavedBoard) return;
+        var document = StoredProfile();
+        if (document == null) return;
+        if (_savedBoard == null) document.Remove(nameof(UserProfile.MergeBoardData));
+        else document[nameof(UserProfile.MergeBoardData)] = _savedBoard.DeepClone();
+        Host.Store.SetString(GameKeys.UserData, document.ToString(Formatting.None));
+        try
+        {
+            Host.Store.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Warning("Test board: the player's board could not be written back yet: " + e.Message);
+        }
+    }
+
+    /// <summary>The stored profile document, or null when there is none or it cannot be read.</summary>
+    private JObject StoredProfile()
+    {
+        var store = Host.Store;
+        if (!store.HasKey(GameKeys.UserData)) return null;
+        try
+        {
+            return JObject.Parse(store.GetString(GameKeys.UserData));
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public bool HasGenerator(int id) => id >= 0 && id < Data.GeneratorDatas.Count;
 
     public void SetDataGen(int id)
     {
         var generators = Data.GeneratorDatas;
-        if (id < 0 || id >= generators.Count)
+        if (!HasGenerator(id))
         {
             ShowReadout("There is no generator " + id.ToString(CultureInfo.InvariantCulture) + "; the catalogue has " +
                         generators.Count.ToString(CultureInfo.InvariantCulture) + ".");

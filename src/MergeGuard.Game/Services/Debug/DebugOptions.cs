@@ -5,6 +5,7 @@ using MergeGuard.Engine.Platform.Debug;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Singletons;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Services.Debug;
 
@@ -133,7 +134,15 @@ public sealed class DebugOptions : Singleton<DebugOptions>, INotifyPropertyChang
         if (host == null) return;
         host.Store.DeleteAll();
         // Written through at once: a wipe that a crash could undo would leave the tester guessing.
-        host.Store.Flush();
+        try
+        {
+            host.Store.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning("ClearData: the emptied store could not be written yet (" + e.Message +
+                             "); it is written when the game closes");
+        }
         var folder = host.DataDirectory;
         if (!string.IsNullOrEmpty(folder))
         {
@@ -161,7 +170,15 @@ public sealed class DebugOptions : Singleton<DebugOptions>, INotifyPropertyChang
     {
         var host = SingletonRegistry.Current?.Host;
         if (host == null) return;
-        DebugPanelRegistry.For(host).Register(Current, nameof(DebugOptions));
+        var registry = DebugPanelRegistry.For(host);
+        registry.Register(Current, nameof(DebugOptions));
+        registry.Edited += RedrawCurrencies;
+    }
+
+    /// <summary>A value set in the panel shows on the resource bar right away instead of at its next update.</summary>
+    private static void RedrawCurrencies()
+    {
+        if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
     }
 
     private static ILog Log => SingletonRegistry.Current?.Host?.Log;

@@ -18,6 +18,8 @@ public sealed class GeneratorCheat : Component
     {
         if (CheatDataController == null) return;
         CheatDataController.SetDataGen(IdGenTest);
+        // A refused id leaves the previous generator in use; spawning from it would hide the refusal.
+        if (!CheatDataController.HasGenerator(IdGenTest)) return;
         CheatDataController.Spawn(RankGen);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Input;
 using MergeGuard.Engine.Platform;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Services.Ads;
@@ -8,9 +9,10 @@ namespace MergeGuard.Game.Services.Store;
 
 /// <summary>
 /// The simulated store's purchase sheet: a dimmed layer over everything with the product, its price and
-/// Buy and Cancel. After Buy both buttons stop answering until the store reports the outcome.
+/// Buy and Cancel. After Buy both buttons stop answering until the store reports the outcome. While it is
+/// open, back (Escape) means Cancel rather than reaching the screens underneath.
 /// </summary>
-public sealed class StoreDialog : Component
+public sealed class StoreDialog : Component, IBackHandler
 {
     public const string NodeName = "StoreDialog";
     public const string ProcessingText = "Processing payment...";
@@ -23,6 +25,7 @@ public sealed class StoreDialog : Component
     private static readonly Color Hint = Color.FromHex("#5A6784");
 
     private SimulatedStoreService _store;
+    private IBackHandler _previousBack;
 
     public Label TxtProduct { get; private set; }
     public Label TxtPrice { get; private set; }
@@ -47,6 +50,8 @@ public sealed class StoreDialog : Component
         dialog.BtnConfirm = Button(panel, "BtnConfirm", new Vector2(2f, -top + 0.95f), "Buy", "ui/button_green");
         dialog.BtnCancel.AddListener(store.Cancel);
         dialog.BtnConfirm.AddListener(store.Confirm);
+        dialog._previousBack = host.GetService<IBackHandler>();
+        host.SetService<IBackHandler>(dialog);
         return dialog;
     }
 
@@ -61,8 +66,12 @@ public sealed class StoreDialog : Component
 
     internal void Close()
     {
+        var host = Host;
+        if (host != null && ReferenceEquals(host.GetService<IBackHandler>(), this)) host.SetService(_previousBack);
         if (Node != null && !Node.IsDestroyed) Node.Destroy();
     }
+
+    public void OnBack() => _store.Cancel();
 
     protected override void Update()
     {

@@ -4,13 +4,13 @@ using Newtonsoft.Json;
 namespace MergeGuard.Game.Services.Store;
 
 /// <summary>
-/// How the simulated store behaves. Read from an optional "store.json" in the data dir (so a tester can
+/// How the simulated store behaves. Read from an optional "iap.json" in the data dir (so a tester can
 /// force failures or change a price label) or else from the content record "store"; keys left out keep
 /// the defaults here.
 /// </summary>
 public sealed record StoreSettings
 {
-    public const string FileName = "store.json";
+    public const string FileName = "iap.json";
     public const string ContentName = "store";
 
     /// <summary>

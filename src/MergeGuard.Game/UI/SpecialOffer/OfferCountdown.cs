@@ -11,6 +11,13 @@ public static class OfferCountdown
 
     public static bool IsRunning(DateTime now, long expiryTicks) => now <= Expiry(expiryTicks);
 
+    /// <summary>Whole seconds left, 0 once expired; the countdown text changes only when this does.</summary>
+    public static long SecondsLeft(DateTime now, long expiryTicks)
+    {
+        var left = Expiry(expiryTicks) - now;
+        return left <= TimeSpan.Zero ? 0 : left.Ticks / TimeSpan.TicksPerSecond;
+    }
+
     /// <summary>Minutes + "m" + seconds + "s" of the time left, as plain whole numbers ("12m7s").</summary>
     public static string Text(DateTime now, long expiryTicks)
     {

@@ -12,7 +12,7 @@ public sealed class UISpecialOfferIcon : Component
     public Label _txtCountdown;
     public bool _isOpen;
 
-    private string _shown;
+    private long _shownSeconds = -1;
 
     protected override void OnEnable() => _isOpen = true;
 
@@ -39,8 +39,12 @@ public sealed class UISpecialOfferIcon : Component
         var now = Host.Clock.LocalNow;
         if (OfferCountdown.IsRunning(now, profile.TimeSpecialOffer))
         {
-            var text = OfferCountdown.Text(now, profile.TimeSpecialOffer);
-            if (text != _shown && _txtCountdown != null) _txtCountdown.Text = _shown = text;
+            var seconds = OfferCountdown.SecondsLeft(now, profile.TimeSpecialOffer);
+            if (seconds != _shownSeconds && _txtCountdown != null)
+            {
+                _shownSeconds = seconds;
+                _txtCountdown.Text = OfferCountdown.Text(now, profile.TimeSpecialOffer);
+            }
             return;
         }
         if (profile.IsUnlockedSpecial) Node.Active = false;

@@ -29,7 +29,6 @@ public sealed class UISpecialOfferPopup : PopupData
     public Label _txtKeys;
     public Label _txtPrice;
     public Label _txtCountdown;
-    public Label _txtMessage;
     public Label _storePriceLabel;
     public Button _btnBuy;
     public Button _btnClose;
@@ -38,7 +37,7 @@ public sealed class UISpecialOfferPopup : PopupData
     public bool _isOpen;
 
     private float _listPrice;
-    private string _shownCountdown;
+    private long _shownSeconds = -1;
 
     private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
 
@@ -56,7 +55,7 @@ public sealed class UISpecialOfferPopup : PopupData
         });
         if (_iapButton != null && !string.IsNullOrEmpty(data.IdProduct))
             _iapButton.Setup(new StoreProduct(data.IdProduct, "Special Offer", data.Price), _storePriceLabel, BuyCompleted,
-                text => _txtMessage.Text = text);
+                UIToast.Post);
     }
 
     protected override void OnEnable()
@@ -70,8 +69,7 @@ public sealed class UISpecialOfferPopup : PopupData
         _txtKeys.Text = Utilities.GetNumberAbbreviation(_keyReward);
         var label = _storePriceLabel?.Text;
         _txtPrice.Text = !string.IsNullOrEmpty(label) ? label : _listPrice.ToString(CultureInfo.InvariantCulture) + "$";
-        _txtMessage.Text = "";
-        _shownCountdown = null;
+        _shownSeconds = -1;
         Update();
     }
 
@@ -92,8 +90,10 @@ public sealed class UISpecialOfferPopup : PopupData
             return;
         }
         _btnBuy.Active = true;
-        var text = CountdownPrefix + OfferCountdown.Text(now, profile.TimeSpecialOffer);
-        if (text != _shownCountdown) _txtCountdown.Text = _shownCountdown = text;
+        var seconds = OfferCountdown.SecondsLeft(now, profile.TimeSpecialOffer);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _txtCountdown.Text = CountdownPrefix + OfferCountdown.Text(now, profile.TimeSpecialOffer);
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Time;
 using MergeGuard.Game.Battle.LineUp;
 using MergeGuard.Game.Core.Profile;
+using MergeGuard.Game.Heroes;
 
 namespace MergeGuard.Game.UI.Views;
 
@@ -43,7 +44,7 @@ public sealed class UIItemsStatsController : Component
             card.Setup(h);
             view.SetCard(card);
             health += card.Data.Health;
-            attack += card.Data.StatsBattle?.Dame ?? card.Data.Dame;
+            attack += card.Data.StatsBattle != null && card.Data.StatsBattle.Dame > 0 ? card.Data.StatsBattle.Dame : card.Data.Dame;
         }
         var c = CultureInfo.CurrentCulture;
         if (_txtFenceHp != null) _txtFenceHp.Text = "Fence HP: " + health.ToString("0.#", c);
@@ -57,10 +58,10 @@ public sealed class UIItemsStatsController : Component
         });
     }
 
-    /// <summary>The views' level buttons only point the player to the hero screen.</summary>
-    public void OnLevelClick()
+    /// <summary>The views' level buttons only point the player to the hero screen (or say the hero is maxed).</summary>
+    public void OnLevelClick(UIItemStatsView view)
     {
         Core.Audio.AudioManager.Instance?.PlaySoundButtonClick();
-        if (_txtHint != null) _txtHint.Text = LevelHint;
+        if (_txtHint != null) _txtHint.Text = view != null && !view.LevelEnabled ? HeroInfoController.MaxLevelReached : LevelHint;
     }
 }

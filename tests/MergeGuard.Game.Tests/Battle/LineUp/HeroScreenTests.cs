@@ -1,10 +1,13 @@
 using System.Globalization;
+using MergeGuard.Engine.Input;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Heroes;
 using MergeGuard.Game.Scenes;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.Tests.Core.Content;
 
 namespace MergeGuard.Game.Tests.Battle.LineUp;
 
@@ -53,11 +56,11 @@ public sealed class HeroScreenTests
         Assert.Equal("3/2", T(g, "TxtCardProgress"));
         Assert.Equal("Next Level bonus: +10% ATK Icurrent", T(g, "TxtStarBonus"));
         Assert.Equal("40/50", T(g, "TxtEnhanceCost"));
-        Assert.True(B(g, "BtnLevelUp").Interactable);
-        Assert.False(B(g, "BtnEnhance").Interactable);
+        Assert.True(g.Info.LevelUpEnabled);
+        Assert.False(g.Info.EnhanceEnabled);
         var skills = (MergeGuard.Game.Core.Tables.SkillInfo)g.Info._skillInfo;
-        Assert.Equal(skills.Desciptions[0].Active, ((Label)g.Node("ActiveSkill").FindChild("TxtSkill")).Text);
-        Assert.Equal(skills.Desciptions[0].Passive, ((Label)g.Node("PassiveSkill").FindChild("TxtSkill")).Text);
+        Assert.Equal(skills.Desciptions[0].Active, ((Label)g.Node("ActiveSkill").FindChild("TxtSkill")).Text.Replace("\n", " "));
+        Assert.Equal(skills.Desciptions[0].Passive, ((Label)g.Node("PassiveSkill").FindChild("TxtSkill")).Text.Replace("\n", " "));
         Assert.Equal(skills.Avatars[1], ((Sprite)g.Node("ActiveSkill").FindChild("ImgSkill")).Picture);
         Assert.Equal(skills.Avatars[0], ((Sprite)g.Node("PassiveSkill").FindChild("ImgSkill")).Picture);
     }
@@ -87,8 +90,8 @@ public sealed class HeroScreenTests
         g.OpenHeroScreen(hero);
         if (cooldown != null) Assert.Equal(cooldown, T(g, "TxtCooldown"));
         if (bonus != null) Assert.Equal(bonus, T(g, "TxtStarBonus"));
-        Assert.Equal(levelUp, B(g, "BtnLevelUp").Interactable);
-        Assert.Equal(enhance, B(g, "BtnEnhance").Interactable);
+        Assert.Equal(levelUp, g.Info.LevelUpEnabled);
+        Assert.Equal(enhance, g.Info.EnhanceEnabled);
         if (stars == 5) Assert.Equal("100/" + GameConfigManager.Instance.StarUpDatas[5].CardRequire, T(g, "TxtCardProgress"));
         if (hero == 3)
         {
@@ -101,6 +104,7 @@ public sealed class HeroScreenTests
         {
             g.Tap(B(g, "BtnLevelUp"));
             Assert.Equal(before, (g.Profile.Exp, g.Profile.HeroesData[hero].Level));
+            Assert.Equal(HeroInfoController.LockedHero, UIToast.Instance.Current);
         }
     }
 
@@ -117,12 +121,13 @@ public sealed class HeroScreenTests
         g.Tap(B(g, "BtnLevelUp"));
         Assert.Equal(0, g.Profile.Exp);
         Assert.Equal(12, g.Profile.ExpUsed);
+        Assert.Equal(HeroInfoController.NotEnoughExp, UIToast.Instance.Current);
         Assert.Equal(1, g.Profile.HeroesData[0].Level);
         Assert.True(g.Profile.HeroesData[0].Dame > dame);
         Assert.Equal("Lv.2", T(g, "TxtLevel"));
         Assert.Equal("Lv.2", ((Label)g.Card(0).FindChild("TxtLevel")).Text);
         Assert.Equal("ATK: " + g.Profile.HeroesData[0].StatsBattle.Dame.ToString("0.#", CultureInfo.CurrentCulture), T(g, "TxtAtk"));
-        Assert.False(B(g, "BtnLevelUp").Interactable);
+        Assert.False(g.Info.LevelUpEnabled);
         Assert.Equal("0", MergeGuard.Game.UI.UIManager.Instance._txtLevel.Text);
     }
 
@@ -136,12 +141,13 @@ public sealed class HeroScreenTests
         });
         g.OpenTab();
         g.OpenHeroScreen(0);
-        Assert.True(B(g, "BtnLevelUp").Interactable);
+        Assert.True(g.Info.LevelUpEnabled);
         g.Tap(B(g, "BtnLevelUp"));
         g.Tap(B(g, "BtnLevelUp"));
         Assert.Equal(39, g.Profile.HeroesData[0].Level);
         Assert.Equal("Lv.40", T(g, "TxtLevel"));
-        Assert.False(B(g, "BtnLevelUp").Interactable);
+        Assert.False(g.Info.LevelUpEnabled);
+        Assert.Equal(HeroInfoController.MaxLevelReached, UIToast.Instance.Current);
         Assert.Equal(1_000_000 - Cost(39), g.Profile.Exp);
     }
 
@@ -182,6 +188,9 @@ public sealed class HeroScreenTests
         var hero = g.Profile.HeroesData[0];
         Assert.Equal((7 - row.CardRequire, 200f - row.Prestige, 1), (hero.NumCard, g.Profile.PrestigeCurrency, hero.Stars));
         Assert.Equal(dame + UserProfileManager.Instance.HeroesDataBase[0].Dame * row.BonusStat / 100f, hero.Dame, 3);
+        var passive = RepoContent.Load().Skills[hero.SkillsData[0].id];
+        Assert.Equal(passive._dameBonus[1], hero.StatsBattle.DameBonus);
+        Assert.Equal("ATK: " + (hero.Dame + passive._dameBonus[1]).ToString("0.#", CultureInfo.CurrentCulture), T(g, "TxtAtk"));
         Assert.True(g.Node("Card_0").FindDeep("Star_0").Active);
         Assert.Equal("hero/0/1", ((Sprite)g.Card(0).FindChild("Avatar")).Picture);
         Assert.Equal(hero.NumCard + "/" + GameConfigManager.Instance.StarUpDatas[2].CardRequire, T(g, "TxtCardProgress"));
@@ -220,6 +229,38 @@ public sealed class HeroScreenTests
     }
 
     [Fact]
+    public void A_hero_screen_left_open_shows_the_reset_level_when_the_tab_opens_after_a_lost_battle()
+    {
+        using var g = HeroTabGame.Start(p => p.Exp = 100);
+        g.OpenTab();
+        g.OpenHeroScreen(0);
+        g.Tap(B(g, "BtnLevelUp"));
+        Assert.Equal("Lv.2", T(g, "TxtLevel"));
+        g.Tap("Tab_Board");
+        HeroProgression.ResetStats(g.Profile, UserProfileManager.Instance.HeroesDataBase, GameConfigManager.Instance.StarUpDatas);
+        g.OpenTab();
+        Assert.Equal("Lv.1", T(g, "TxtLevel"));
+        Assert.Equal("Lv.1", ((Label)g.Card(0).FindChild("TxtLevel")).Text);
+        Assert.Equal("100", T(g, "TxtHeroExp"));
+    }
+
+    [Fact]
+    public void Back_closes_the_hero_screen_before_it_asks_about_quitting()
+    {
+        using var g = HeroTabGame.Start();
+        g.OpenTab();
+        g.OpenHeroScreen(0);
+        var back = g.Host.GetService<IBackHandler>();
+        back.OnBack();
+        g.Seconds(0.4);
+        Assert.False(g.Node(HeroInfoBuilder.Name).Active);
+        Assert.Empty(UIPopupManager.Instance.PopupsShow);
+        back.OnBack();
+        g.Seconds(0.4);
+        Assert.Contains(UIPopupManager.Instance.PopupsShow, p => p is PopupNotification);
+    }
+
+    [Fact]
     public void The_line_up_stats_show_each_slot_hero_and_the_fence_total()
     {
         using var g = HeroTabGame.Start(p =>
@@ -234,9 +275,11 @@ public sealed class HeroScreenTests
         var views = g.Tab._itemsStats.Views;
         Assert.False(views[0]._content.Active);
         Assert.Equal("Lv.40", views[1]._txtLevel.Text);
-        Assert.False(views[1]._btnLevel.Interactable);
+        Assert.False(views[1].LevelEnabled);
         Assert.Equal("Lv.1", views[2]._txtLevel.Text);
-        Assert.True(views[2]._btnLevel.Interactable);
+        Assert.Equal(Game.UI.Views.UIItemStatsView.StatsText(g.Profile.HeroesData[0]), views[2]._txtStats.Text);
+        Assert.StartsWith("ATK ", views[2]._txtStats.Text);
+        Assert.True(views[2].LevelEnabled);
         var health = g.Profile.HeroesData[0].Health + g.Profile.HeroesData[2].Health;
         Assert.Equal("Fence HP: " + health.ToString("0.#", CultureInfo.CurrentCulture), g.Tab._itemsStats._txtFenceHp.Text);
         g.Tap(views[2]._btnLevel);

@@ -13,7 +13,7 @@ public sealed class LevelUpLoopTests
     public LevelUpLoopTests(ITestOutputHelper output) => _out = output;
 
     [Fact]
-    public void A_new_profile_that_lost_its_first_stage_levels_its_hero_on_the_hero_screen_and_wins_that_stage()
+    public void A_new_profile_that_lost_stage_4_levels_its_hero_on_the_hero_screen_and_wins_stage_4()
     {
         using var g = HeroTabGame.Start(home: false);
         var p = g.Profile;
@@ -27,7 +27,7 @@ public sealed class LevelUpLoopTests
         }
         _out.WriteLine($"lost after {seconds:0} s at stage index {reached}; exp {p.Exp}, used {p.ExpUsed}");
         Assert.True(UIPopupManager.Instance.IsShown(PopupType.Lose));
-        Assert.InRange(reached, 3, 4);
+        Assert.Equal(3, reached);
         Assert.Equal(0, p.IdxCurStage);
         Assert.Equal(0, p.HeroesData[0].Level);
 
@@ -37,7 +37,7 @@ public sealed class LevelUpLoopTests
         g.OpenTab();
         g.OpenHeroScreen(0);
         var levelUp = (Button)g.Node(HeroInfoBuilder.Name).FindDeep("BtnLevelUp");
-        while (levelUp.Interactable) g.Tap(levelUp);
+        while (g.Info.LevelUpEnabled) g.Tap(levelUp);
         _out.WriteLine($"hero 0 at level {p.HeroesData[0].Level + 1}, exp left {p.Exp}, used {p.ExpUsed}");
         Assert.True(p.HeroesData[0].Level > 0);
         Assert.Equal(p.ExpUsed, Enumerable.Range(1, p.HeroesData[0].Level).Sum(l => MergeGuard.Game.Core.GameConfigManager.Instance.UpgradeLevelDatas[l].Exp));

@@ -72,25 +72,44 @@ public sealed class LineUpTests
         g.Pick(hero);
         Assert.Same(g.Tab.AllCardsHero[hero], g.Tab.CardClick);
         Assert.All(g.Tab.SlotsController, s => Assert.True(s.Node.IsTweening()));
+        Assert.True(g.Tab.AllCardsHero[hero]._picked.Active);
 
         g.Tap("Slot_" + slot);
         g.Frames(2);
         Assert.Equal(expected, g.Profile.TeamBattle);
         Assert.Null(g.Tab.CardClick);
         Assert.All(g.Tab.SlotsController, s => Assert.Equal(0f, s.Node.Rotation));
+        Assert.False(g.Tab.AllCardsHero[hero]._picked.Active);
         AssertCardsFollowTeam(g);
         var sent = team.Where(h => h >= 0 && !expected.Contains(h));
         foreach (var h in sent) Assert.Equal(h, g.Tab.AllCardsHero[h].Node.SiblingIndex);
     }
 
     [Fact]
-    public void Tapping_a_slot_with_no_card_picked_only_clicks()
+    public void Tapping_a_slot_with_no_card_picked_changes_nothing_and_says_how_to_place()
     {
         using var g = HeroTabGame.Start(p => Unlock(p, 1));
         g.OpenTab();
         g.Tap("Slot_2");
         Assert.Equal(new[] { 0, -1, -1, -1, -1 }, g.Profile.TeamBattle);
         Assert.Contains("sfx/click", ((NullSoundOutput)g.Host.Sound).Played);
+        Assert.Equal(Game.Battle.LineUp.TeamBattleController.PickFirst, UIToast.Instance.Current);
+    }
+
+    [Fact]
+    public void Reopening_the_tab_puts_a_picked_card_down_and_follows_a_line_up_changed_elsewhere()
+    {
+        using var g = HeroTabGame.Start(p => Unlock(p, 1));
+        g.OpenTab();
+        g.PlaceIn(1, 2);
+        g.Pick(0);
+        g.Tap("Tab_Board");
+        g.Profile.TeamBattle[2] = -1;
+        g.OpenTab();
+        Assert.Null(g.Tab.CardClick);
+        Assert.All(g.Tab.SlotsController, s => Assert.False(s.Node.IsTweening()));
+        Assert.Equal(new[] { 0, -1, -1, -1, -1 }, g.Profile.TeamBattle);
+        AssertCardsFollowTeam(g);
     }
 
     [Fact]
@@ -184,19 +203,28 @@ public sealed class LineUpTests
 
     [Theory]
     [MemberData(nameof(BadLineUps))]
-    public void A_saved_line_up_naming_a_missing_hero_or_one_twice_keeps_each_card_in_one_slot(int[] saved, int[] expected)
+    public void A_line_up_naming_a_missing_hero_or_one_twice_keeps_each_card_in_one_slot(int[] team, int[] expected)
+    {
+        using var g = HeroTabGame.Start(p => p.TeamBattle = team.ToList());
+        g.OpenTab();
+        Assert.Equal(expected, g.Profile.TeamBattle);
+        AssertCardsFollowTeam(g);
+        Assert.True(((Logger)g.Host.Log).Contains("TeamBattle slot"));
+        g.PlaceIn(0, 2);
+        Assert.Single(g.Profile.TeamBattle, h => h == 0);
+    }
+
+    [Fact]
+    public void A_saved_line_up_naming_a_missing_hero_or_one_twice_opens_with_hero_0_once()
     {
         var store = new MemoryKeyValueStore();
         var profile = UserProfileManager.NewProfile(RepoContent.Load().HeroesDataBase);
-        profile.TeamBattle = saved.ToList();
+        profile.TeamBattle = new List<int> { 0, 99, 0 };
         store.SetString(GameKeys.UserData, ProfileJson.Serialize(profile));
 
         using var g = HeroTabGame.Start(store: store);
         g.OpenTab();
-        Assert.Equal(expected, g.Profile.TeamBattle);
+        Assert.Equal(new[] { 0, -1, -1, -1, -1 }, g.Profile.TeamBattle);
         AssertCardsFollowTeam(g);
-        Assert.True(((Logger)g.Host.Log).Contains("TeamBattle"));
-        g.PlaceIn(0, 2);
-        Assert.Single(g.Profile.TeamBattle, h => h == 0);
     }
 }

@@ -19,7 +19,7 @@ public sealed class EnergyRefillTests
         using var g = BoardGame.Start(beforeBoard: p => p.Energy = 97);
         var p = g.Profile;
         Assert.True(p.IsRunRefill);
-        Assert.True(Countdown(g).Active);
+        Assert.True(Countdown(g).ActiveInHierarchy);
         var due = p.TimeRefill;
 
         g.Seconds(TimeSpan.FromTicks(due - g.Clock.UtcNow.Ticks).TotalSeconds - 0.1);
@@ -32,7 +32,7 @@ public sealed class EnergyRefillTests
         g.Seconds(240);
         Assert.Equal(100, p.Energy);
         Assert.False(p.IsRunRefill);
-        Assert.False(Countdown(g).Active);
+        Assert.False(Countdown(g).ActiveInHierarchy);
         g.Seconds(240);
         Assert.Equal(100, p.Energy);
     }
@@ -48,7 +48,7 @@ public sealed class EnergyRefillTests
         g.TapCell(20);
         Assert.Equal(energy - 1, g.Profile.Energy);
         Assert.Equal(starts, g.Profile.IsRunRefill);
-        Assert.Equal(starts, Countdown(g).Active);
+        Assert.Equal(starts, Countdown(g).ActiveInHierarchy);
         if (starts) Assert.Equal(Interval, g.Profile.TimeRefill - g.Clock.UtcNow.Ticks, TimeSpan.FromSeconds(0.05).Ticks);
     }
 

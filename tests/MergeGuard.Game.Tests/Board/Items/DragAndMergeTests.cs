@@ -52,11 +52,16 @@ public sealed class DragAndMergeTests
         g.Host.Input.PointerMove(to);
         g.Frames(1);
         g.Host.Input.PointerUp(to);
-        g.Seconds(0.5);
-
-        Assert.True(fader.Active);
+        g.Seconds(0.1);
         Assert.Same(dragged, g.ItemOn(1));
         Assert.Equal((Apple, 1), (dragged.IdItem, dragged.RankItem));
+
+        var second = g.ItemOn(24);
+        g.DragCell(24, 1);
+        g.Seconds(0.3);
+        Assert.True(fader.Active);
+        Assert.Same(second, g.ItemOn(1));
+        Assert.Equal((Apple, 2), (second.IdItem, second.RankItem));
         Assert.Same(g.ItemOn(1).Node, g.Host.Input.HitTest(to));
         var battle = g.Node("BattleArea");
         Assert.Equal("InputBlock", g.Host.Input.HitTest(battle.WorldCenter)?.Name);

@@ -141,11 +141,11 @@ public sealed class QuestBoardTests
         using var g = QuestGames.Start();
         var tree = g.Order(2).ItemsRequire[0];
         Assert.Equal("generator/0/0", tree._imgItem.Picture);
-        Assert.Equal("1", tree._txtAmount.Text);
+        Assert.Equal("\u00d71", tree._txtAmount.Text);
         Assert.True(tree._txtAmount.Active);
         var seeds = g.Order(3).ItemsRequire[0];
         Assert.Equal("item/4/1", seeds._imgItem.Picture);
-        Assert.Equal("2", seeds._txtAmount.Text);
+        Assert.Equal("\u00d72", seeds._txtAmount.Text);
     }
 
     [Fact]

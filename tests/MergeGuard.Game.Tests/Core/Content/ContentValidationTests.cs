@@ -148,6 +148,36 @@ public sealed class ContentValidationTests
             "Battle/Skills row 0 field _dameBonus: AddAtkController has 5 values; one per star count (0 to 5) is needed"
         },
         {
+            "a product offers nothing",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[1].Energy = 0),
+            "Shop/Products row 1 field Energy: the product offers nothing"
+        },
+        {
+            "a product has two price kinds",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[1].IsPriceIap = true),
+            "Shop/Products row 1 field IsPriceHard: 2 price kinds are set; exactly one is needed"
+        },
+        {
+            "two store products share a store id",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[4].IdProduct = t[3].IdProduct),
+            "Shop/Products row 4 field IdProduct: the store id \"mergeguard.energy.crate\" is used twice"
+        },
+        {
+            "the bundles sub-tab is empty",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t.ForEach(p => p.IsBundle = false)),
+            "Shop/Products: no product is listed under the bundles sub-tab"
+        },
+        {
+            "the special offer has no store product",
+            s => s.Edit<SpecialOfferData>(ContentTables.SpecialOffer, o => o.IdProduct = ""),
+            "Shop/SpecialOffer row 0 field IdProduct: the special offer needs its store product"
+        },
+        {
+            "no hero can be the first chest's legendary",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t.ForEach(h => h.Rarity = h.Rarity == RarityType.Legendary ? RarityType.Rare : h.Rarity)),
+            "Heroes/Chests: no hero is Legendary, so the first chest's guaranteed legendary card would find none"
+        },
+        {
             "a table is missing",
             s => s.Texts.Remove(ContentTables.Items),
             "Board/Items: the record is missing"

@@ -16,6 +16,7 @@ public sealed class PictureFallbackTests
     [InlineData("ui/button", "button")]
     [InlineData("ui/button_red", "button")]
     [InlineData("ui/panel_popup", "panel")]
+    [InlineData("ui/border", "frame")]
     [InlineData("ui/bar_back", "bar")]
     [InlineData("ui/bar_fill", "bar")]
     [InlineData("ui/dim", "dim")]

@@ -144,7 +144,7 @@ public sealed class ScriptedPlayTests : IDisposable
         var shot = Path.Combine(_dir, "spawned.png");
         var script = Write("window.txt", string.Join('\n', ReachBoard, "tap Items/Generator_9", "tap Items/Generator_9",
             "wait 1", $"screenshot {shot}", "wait 0.5"));
-        var first = DesktopApp.Run("--no-tutorial", "--data-dir", windowed, "--script", script, "--record", recording);
+        var first = DesktopApp.RunWindow(Console.Error.WriteLine, "--no-tutorial", "--data-dir", windowed, "--script", script, "--record", recording);
         if (first.Err.Contains("cannot open a window")) return;
         Assert.True(first.Exit == 0, first.Err);
         Assert.True(File.Exists(shot));

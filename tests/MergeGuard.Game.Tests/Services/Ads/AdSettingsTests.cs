@@ -53,6 +53,17 @@ public sealed class AdSettingsTests : IDisposable
         Assert.Contains(f.Log.Recent, l => l.IsWarning && l.Text.Contains(AdSettings.FileName));
     }
 
+    [Fact]
+    public void A_named_pipe_under_the_file_name_is_not_read_and_the_defaults_apply()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = Path.Combine(_dir, AdSettings.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        using var f = new ServicesFixture(dataDirectory: _dir);
+        Assert.Equal(new AdSettings(), f.AdService.Settings);
+        Assert.Contains(f.Log.Recent, l => l.IsWarning && l.Text.Contains("named pipe"));
+    }
+
     [Theory]
     [InlineData("{\"FillRate\":3}", 1f, 5f, 0.5f)]
     [InlineData("{\"FillRate\":-1,\"CountdownSeconds\":-2,\"LoadDelaySeconds\":-0.5}", 0f, 0f, 0f)]

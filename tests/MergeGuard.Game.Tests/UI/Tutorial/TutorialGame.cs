@@ -125,10 +125,12 @@ internal sealed class TutorialGame : IDisposable
 
     public string[] TutorialEvents()
     {
+        Host.GetService<MergeGuard.Engine.Platform.IAnalyticsService>()?.Flush();
         var path = Path.Combine(DataDir, "analytics.log");
         if (!File.Exists(path)) return Array.Empty<string>();
         var names = new List<string>();
-        foreach (var line in File.ReadAllLines(path))
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        foreach (var line in reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var json = Newtonsoft.Json.Linq.JObject.Parse(line);
             if ((string)json["name"] == "tutorial") names.Add((string)json["values"]?["step_name"]);
