@@ -216,4 +216,43 @@ public sealed class TutorialTests
         Assert.Same(board.Cells[cells[1].Id].ItemPlace, game.Tutorial.MergeItemFrom);
         Assert.Same(board.Cells[cells[2].Id].ItemPlace, game.Tutorial.MergeItemTo);
     }
+
+    [Fact]
+    public void Back_takes_a_pointer_down_and_the_step_comes_back_at_the_next_battle_entry()
+    {
+        using var game = TutorialGame.Start();
+        Assert.True(game.Tutorial.IsMergePointerShown);
+        UIManager.Instance.OnBack();
+        Assert.False(game.Tutorial.IsOverlayShown);
+        Assert.Null(MergeGuard.Game.UI.Popups.UIPopupManager.Instance.TopPopup);
+
+        UIManager.Instance.OnBattleClick(false);
+        game.Seconds(2.5);
+        Assert.True(game.Tutorial.IsMergePointerShown);
+    }
+
+    [Fact]
+    public void A_hero_the_player_cannot_level_yet_gets_the_hand_on_the_leave_button_and_leaving_lifts_the_overlay()
+    {
+        using var game = TutorialGame.Start(p =>
+        {
+            AllDone(p);
+            p.TutData.IsUpgradeTut = false;
+            p.IdxCurStage = 1;
+            p.Exp = 0;
+        });
+        var tutorial = game.Tutorial;
+        Assert.True(game.RunUntil(() => tutorial.IsTapPointerShown, 2), "no hand on the hero tab");
+        Assert.Same(tutorial.BtnTabHero.Node, tutorial.TapTarget);
+        game.TapWhereHandPoints();
+        Assert.True(game.RunUntil(() => tutorial.IsTapPointerShown, 2), "no hand on the first card");
+        game.TapWhereHandPoints();
+        game.TapWhereHandPoints();
+        Assert.True(game.RunUntil(() => tutorial.IsTapPointerShown, 2), "no hand on the hero screen");
+        Assert.Equal("BtnBack", tutorial.TapTarget.Name);
+        game.TapWhereHandPoints();
+        game.Seconds(0.5);
+        Assert.False(tutorial.IsOverlayShown);
+        Assert.False(game.Tut.IsUpgradeTut);
+    }
 }
