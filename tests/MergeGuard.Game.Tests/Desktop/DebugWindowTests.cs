@@ -1,3 +1,4 @@
+using MergeGuard.Game.Tests.Engine.Storage;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -11,29 +12,21 @@ namespace MergeGuard.Game.Tests.Desktop;
 public sealed class DebugWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-debugwin-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _dir;
 
     public DebugWindowTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
+        _dir = _temp.Path;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void F1_opens_the_panel_over_the_main_screen_and_typed_values_are_checked_and_saved()
     {
-        if (Skipped()) return;
+        if (RealWindow.Skipped(_output)) return;
         var layout = HeadlessCheatDump();
         var data = Path.Combine(_dir, "window");
         var shot = Path.Combine(_dir, "panel.png");
@@ -63,7 +56,7 @@ public sealed class DebugWindowTests : IDisposable
     [Fact]
     public void A_real_click_on_a_spawn_button_fills_the_test_board_and_its_read_out()
     {
-        if (Skipped()) return;
+        if (RealWindow.Skipped(_output)) return;
         var layout = HeadlessCheatDump();
         var data = Path.Combine(_dir, "window");
         var shot = Path.Combine(_dir, "board.png");
@@ -82,13 +75,6 @@ public sealed class DebugWindowTests : IDisposable
         Assert.Equal(100, items.Distinct().Count());
         Assert.Contains("100 drops, 1 spawn", (string)RealWindow.Node(dump, "TestTools/Readout/Text")["text"]);
         Keep(shot);
-    }
-
-    private bool Skipped()
-    {
-        var why = RealWindow.Unavailable();
-        if (why != null) _output.WriteLine("skipped: " + why);
-        return why != null;
     }
 
     /// <summary>A headless run of the test screen, whose scene dump tells where the panel rows and buttons are.</summary>

@@ -1,3 +1,4 @@
+using MergeGuard.Game.Tests.Engine.Storage;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -8,24 +9,16 @@ namespace MergeGuard.Game.Tests.Desktop;
 public sealed class IdleAndSettingsWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-idle-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _dir;
 
     public IdleAndSettingsWindowTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
+        _dir = _temp.Path;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     /// <summary>A data folder holding a new player's saved profile, changed by <paramref name="edit"/>.</summary>
     private string SavedProfile(string name, Action<Newtonsoft.Json.Linq.JObject> edit = null)
@@ -54,12 +47,7 @@ public sealed class IdleAndSettingsWindowTests : IDisposable
     [Fact]
     public void A_profile_saved_twenty_minutes_ago_opens_the_idle_reward_and_claiming_it_is_saved()
     {
-        var why = RealWindow.Unavailable();
-        if (why != null)
-        {
-            _output.WriteLine("skipped: " + why);
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         var data = SavedProfile("away", p =>
         {
             p["TimeStart"] = DateTime.Now.AddMinutes(-20).Ticks;
@@ -85,12 +73,7 @@ public sealed class IdleAndSettingsWindowTests : IDisposable
     [Fact]
     public void Sound_switched_off_in_the_settings_stays_off_after_a_restart()
     {
-        var why = RealWindow.Unavailable();
-        if (why != null)
-        {
-            _output.WriteLine("skipped: " + why);
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         var data = SavedProfile("sound");
         var dump = DumpAfter(data, "settings", "wait 4", "tap BtnSettings", "wait 1");
         var settings = RealWindow.Node(dump, "BattleHud/BtnSettings");

@@ -1,3 +1,4 @@
+using MergeGuard.Game.Tests.Engine.Storage;
 using Newtonsoft.Json.Linq;
 using Xunit;
 
@@ -7,20 +8,12 @@ namespace MergeGuard.Game.Tests.Desktop.Scripting;
 [Collection("RealWindow")]
 public sealed class HeroTabScriptTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-heroscript-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _dir;
 
-    public HeroTabScriptTests() => Directory.CreateDirectory(_dir);
+    public HeroTabScriptTests() => _dir = _temp.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_script_opens_the_hero_screen_by_name_and_moves_hero_0_to_slot_3()

@@ -1,4 +1,5 @@
 using MergeGuard.Desktop.Scripting;
+using MergeGuard.Game.Tests.Engine.Storage;
 using Newtonsoft.Json.Linq;
 using Xunit;
 
@@ -11,20 +12,12 @@ public sealed class ScriptedPlayTests : IDisposable
     /// <summary>Long enough for the loading screen and the board's set-up.</summary>
     private const string ReachBoard = "wait 6";
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-script-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private readonly string _dir;
 
-    public ScriptedPlayTests() => Directory.CreateDirectory(_dir);
+    public ScriptedPlayTests() => _dir = _temp.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private string Write(string name, string text)
     {
