@@ -1,4 +1,3 @@
-using MergeGuard.Game.Tests.Engine.Storage;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -9,19 +8,12 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// MERGEGUARD_SHOTS to a folder to keep the screenshots of the two runs.
 /// </summary>
 [Collection(RealWindow.Collection)]
-public sealed class DebugWindowTests : IDisposable
+public sealed class DebugWindowTests : DesktopTest
 {
-    private readonly ITestOutputHelper _output;
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
     public DebugWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        _dir = _temp.Path;
     }
-
-    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void F1_opens_the_panel_over_the_main_screen_and_typed_values_are_checked_and_saved()

@@ -1,6 +1,5 @@
 using System.Text;
 using MergeGuard.Desktop;
-using MergeGuard.Game.Tests.Engine.Storage;
 using Newtonsoft.Json.Linq;
 using Raylib_cs;
 using Xunit;
@@ -10,19 +9,12 @@ namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>Runs the built desktop executable as a player or CI would, headless and, under a display, in a window.</summary>
 [Collection("RealWindow")]
-public sealed class DesktopProcessTests : IDisposable
+public sealed class DesktopProcessTests : DesktopTest
 {
-    private readonly ITestOutputHelper _output;
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
     public DesktopProcessTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        _dir = _temp.Path;
     }
-
-    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_first_run_creates_the_profile_and_a_second_restores_it()

@@ -7,7 +7,6 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Scenes;
 using MergeGuard.Game.Tests.Core.Content;
-using MergeGuard.Game.Tests.Engine.Storage;
 using MergeGuard.Game.Tests.Support;
 using MergeGuard.Game.UI;
 using Newtonsoft.Json.Linq;
@@ -21,21 +20,14 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// found by playing the same steps headless on the same profile and reading the nodes' places.
 /// </summary>
 [Collection("RealWindow")]
-public sealed class HeroTabWindowTests : IDisposable
+public sealed class HeroTabWindowTests : DesktopTest
 {
     private static readonly Vector2 Window = new(540, 960);
 
-    private readonly ITestOutputHelper _output;
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
     public HeroTabWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        _dir = _temp.Path;
     }
-
-    public void Dispose() => _temp.Dispose();
 
     private static string ProfileJsonWithTwoHeroes()
     {

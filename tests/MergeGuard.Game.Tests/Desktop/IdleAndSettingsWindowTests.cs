@@ -1,4 +1,3 @@
-using MergeGuard.Game.Tests.Engine.Storage;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -6,19 +5,12 @@ namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>A returning player's idle reward and the sound switch, clicked in the real window.</summary>
 [Collection(RealWindow.Collection)]
-public sealed class IdleAndSettingsWindowTests : IDisposable
+public sealed class IdleAndSettingsWindowTests : DesktopTest
 {
-    private readonly ITestOutputHelper _output;
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
     public IdleAndSettingsWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        _dir = _temp.Path;
     }
-
-    public void Dispose() => _temp.Dispose();
 
     /// <summary>A data folder holding a new player's saved profile, changed by <paramref name="edit"/>.</summary>
     private string SavedProfile(string name, Action<Newtonsoft.Json.Linq.JObject> edit = null)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using MergeGuard.Engine.Storage;
-using MergeGuard.Game.Tests.Engine.Storage;
 using Newtonsoft.Json.Linq;
 using Xunit.Abstractions;
 
@@ -12,21 +11,14 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// a player or the system does: at the first frame, by SIGTERM during start-up, by a second copy on the same
 /// folder, over a store name taken by a folder, a pipe or a dangling link.
 /// </summary>
-public sealed class SaveSafetyProcessTests : IDisposable
+public sealed class SaveSafetyProcessTests : DesktopTest
 {
     private const float Marker = 77;
 
-    private readonly ITestOutputHelper _output;
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
     public SaveSafetyProcessTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        _dir = _temp.Path;
     }
-
-    public void Dispose() => _temp.Dispose();
 
     private string StorePath => Path.Combine(_dir, "store.json");
 

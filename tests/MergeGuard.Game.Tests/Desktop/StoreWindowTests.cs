@@ -7,7 +7,6 @@ using MergeGuard.Game.Scenes;
 using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.Services.Store;
 using MergeGuard.Game.Tests.Core.Content;
-using MergeGuard.Game.Tests.Engine.Storage;
 using MergeGuard.Game.Tests.Support;
 using MergeGuard.Game.UI;
 using Newtonsoft.Json.Linq;
@@ -21,19 +20,12 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// analytics.log read back as a player's files.
 /// </summary>
 [Collection("RealWindow")]
-public sealed class StoreWindowTests : IDisposable
+public sealed class StoreWindowTests : DesktopTest
 {
-    private readonly ITestOutputHelper _output;
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
     public StoreWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        _dir = _temp.Path;
     }
-
-    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_key_chest_a_gem_product_and_a_store_product_bought_by_clicks_reach_the_save_and_the_analytics_log()

@@ -1,4 +1,3 @@
-using MergeGuard.Game.Tests.Engine.Storage;
 using Newtonsoft.Json.Linq;
 using Xunit;
 
@@ -6,15 +5,8 @@ namespace MergeGuard.Game.Tests.Desktop.Scripting;
 
 /// <summary>A play script reaches the hero tab's nodes by the names the scene dump shows.</summary>
 [Collection("RealWindow")]
-public sealed class HeroTabScriptTests : IDisposable
+public sealed class HeroTabScriptTests : DesktopTest
 {
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
-    public HeroTabScriptTests() => _dir = _temp.Path;
-
-    public void Dispose() => _temp.Dispose();
-
     [Fact]
     public void A_script_opens_the_hero_screen_by_name_and_moves_hero_0_to_slot_3()
     {

@@ -1,5 +1,4 @@
 using MergeGuard.Desktop.Scripting;
-using MergeGuard.Game.Tests.Engine.Storage;
 using Newtonsoft.Json.Linq;
 using Xunit;
 
@@ -7,17 +6,10 @@ namespace MergeGuard.Game.Tests.Desktop.Scripting;
 
 /// <summary>Scripts, recordings and the soak, run through the built program as a tester would run them.</summary>
 [Collection("RealWindow")]
-public sealed class ScriptedPlayTests : IDisposable
+public sealed class ScriptedPlayTests : DesktopTest
 {
     /// <summary>Long enough for the loading screen and the board's set-up.</summary>
     private const string ReachBoard = "wait 6";
-
-    private readonly TempFolder _temp = new();
-    private readonly string _dir;
-
-    public ScriptedPlayTests() => _dir = _temp.Path;
-
-    public void Dispose() => _temp.Dispose();
 
     private string Write(string name, string text)
     {
