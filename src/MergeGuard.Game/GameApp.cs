@@ -13,6 +13,7 @@ public static class GameApp
     public static void Install(GameHost host, GameOptions options = null)
     {
         options ??= new GameOptions();
+        host.SetService(options);
         var content = GameContent.Load(host.Content);
         host.SetService(content);
         host.RegisterScene(LoadingScreen.Name, h => LoadingScreen.Build(h, content, options));

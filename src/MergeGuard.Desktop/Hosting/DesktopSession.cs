@@ -39,7 +39,7 @@ internal sealed class DesktopSession : IDisposable
         host.Screen.WindowPixels = windowPixels;
         try
         {
-            GameApp.Install(host, new GameOptions { IsCheat = options.Cheat });
+            GameApp.Install(host, new GameOptions { IsCheat = options.Cheat, VerboseLog = options.Verbose });
         }
         catch
         {

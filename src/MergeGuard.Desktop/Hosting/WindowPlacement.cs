@@ -75,6 +75,8 @@ internal sealed class WindowPlacement
     /// <summary>Notes the windowed size and position; call once a frame.</summary>
     public void Track()
     {
+        if (_reportIn > 0 && --_reportIn == 0)
+            _log.Message($"Fullscreen: {(IsFullscreen ? "on" : "off")} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()})");
         if (IsFullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         _state.Width = Raylib.GetScreenWidth();
         _state.Height = Raylib.GetScreenHeight();
@@ -89,10 +91,12 @@ internal sealed class WindowPlacement
         Track();
         Raylib.ToggleBorderlessWindowed();
         _state.Fullscreen = IsFullscreen;
-        _log.Message(_state.Fullscreen
-            ? $"Fullscreen: on ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()})"
-            : $"Fullscreen: off ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()})");
+        // The new size arrives with the window system's next events, so it is reported a few frames later.
+        _reportIn = ReportDelayFrames;
     }
+
+    private const int ReportDelayFrames = 3;
+    private int _reportIn;
 
     public void Save()
     {

@@ -53,6 +53,7 @@ internal sealed class WindowRunner : IScriptSurface
     private readonly FrameTimes _times = new();
     private readonly FrameOverlay _overlay = new();
     private readonly HostNotice _notice = new();
+    private BuiltInCapture _builtInCapture;
     private FramePacer _pacer;
     private WindowPlacement _placement;
     private int _foregroundFps = 60;
@@ -87,6 +88,7 @@ internal sealed class WindowRunner : IScriptSurface
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OperatingSystem.IsWindows()) WindowStartWatch.Install();
         var saved = SavedWindow();
+        _builtInCapture = new BuiltInCapture(CurrentDirectory());
         var software = saved?.SoftwareRenderer ?? GraphicsProbe.GuessSoftware(Environment.GetEnvironmentVariable,
             path => Directory.Exists(path) || File.Exists(path));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint |
@@ -119,6 +121,18 @@ internal sealed class WindowRunner : IScriptSurface
             _renderer?.Dispose();
             _sound?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static string CurrentDirectory()
+    {
+        try
+        {
+            return Directory.GetCurrentDirectory();
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 
@@ -214,6 +228,7 @@ internal sealed class WindowRunner : IScriptSurface
             HandleDesktopKeys(session, host, keys);
             Raylib.EndDrawing();
             _times.EndPresent();
+            _builtInCapture.Sweep();
             frameLog?.Write(_times);
             _placement.Track();
             _pacer.SetRate(_paused ? BackgroundFps : _foregroundFps);
@@ -268,6 +283,7 @@ internal sealed class WindowRunner : IScriptSurface
             _placement.ToggleFullscreen();
         if (keys.Screenshot)
         {
+            _builtInCapture.Pressed(DateTime.UtcNow);
             var folder = Path.Combine(host.DataDirectory ?? ".", ScreenshotFolder);
             var path = ScreenshotFiles.NextPath(folder, DateTime.Now);
             _notice.Show(WriteScreenshot(session.Log, path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved",

@@ -23,6 +23,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Frame_log_and_verbose_are_window_flags()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--frame-log", "f.log", "--verbose" }, out var cl, out var errors),
+            string.Join("; ", errors));
+        Assert.Equal("f.log", cl.FrameLogPath);
+        Assert.True(cl.Verbose);
+    }
+
+    [Fact]
     public void NoFlagsRunsTheWindowUntilClosed()
     {
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var cl, out _));
@@ -65,6 +74,8 @@ public sealed class CommandLineTests
     [InlineData("--headless is given more than once", "--headless", "--headless")]
     [InlineData("--frames is given more than once", "--frames", "2", "--frames", "3")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "f.png")]
+    [InlineData("--frame-log needs a value", "--frame-log")]
+    [InlineData("--frame-log measures the window", "--headless", "--frame-log", "f.log")]
     public void RejectsBadCommandLines(string expected, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out var cl, out var errors));
@@ -82,7 +93,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryFlag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--dump-scene", "--cheat", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--dump-scene", "--cheat", "--frame-log", "--verbose", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
         Assert.Equal(2, CommandLine.UsageExitCode);
     }

@@ -51,10 +51,13 @@ internal static class DesktopApp
         return Process.Start(info)!;
     }
 
-    /// <summary>How to start the program with <paramref name="args"/>, from the temp folder so that nothing lands in the repository.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    /// <summary>
+    /// How to start the program with <paramref name="args"/>, by default from the temp folder so that nothing
+    /// lands in the repository.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string workingDirectory = null)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = Path.GetTempPath() };
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = workingDirectory ?? Path.GetTempPath() };
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         return info;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using MergeGuard.Desktop;
 using Newtonsoft.Json.Linq;
@@ -203,6 +204,80 @@ public sealed class DesktopProcessTests : DesktopTest
         }
 
         Assert.Equal(CountItems(before) - 1, CountItems(after));
+    }
+
+    [Fact]
+    public void Real_keys_toggle_fullscreen_and_save_a_screenshot_and_the_window_size_survives_a_restart()
+    {
+        if (RealWindow.Skipped(_output)) return;
+        var frameLog = Path.Combine(_dir, "frames.log");
+        var startedIn = Directory.CreateDirectory(Path.Combine(_dir, "started-in")).FullName;
+        using (var game = RealWindow.OpenFrom(startedIn, _dir, "Create New Data: ", 0, "--frame-log", frameLog))
+        {
+            void Logs(string text) => Assert.True(game.WaitForLog(text), $"the game exited before it logged \"{text}\"");
+            game.Resize(600, 800);
+            Thread.Sleep(500);
+            game.SendKey("F11");
+            Logs("Fullscreen: on");
+            game.SendKey("F11");
+            Logs("Fullscreen: off (600 x 800)");
+            game.SendKey("F12");
+            Logs("Screenshot: ");
+            Thread.Sleep(300);
+            Assert.Equal(0, game.Close());
+        }
+        var shots = Directory.GetFiles(Path.Combine(_dir, "screenshots"), "*.png");
+        Assert.Single(shots);
+        Assert.True(Directory.GetFiles(startedIn).Length == 0,
+            "left in the starting directory: " + string.Join(", ", Directory.GetFiles(startedIn)));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shots[0])[..4]);
+        var lines = File.ReadAllLines(frameLog);
+        Assert.StartsWith("#", lines[0]);
+        Assert.True(lines.Length > 30, $"only {lines.Length} lines in the frame log");
+        Assert.All(lines[1..], l => Assert.Equal(5, l.Split(' ').Length));
+
+        var shot = Path.Combine(_dir, "again.png");
+        var again = DesktopApp.Run("--frames", "20", "--screenshot", shot, "--data-dir", _dir);
+        Assert.True(again.Exit == 0, again.Err);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((600, 800), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void A_published_folder_started_from_another_directory_reaches_the_main_screen()
+    {
+        var repo = Path.GetFullPath(Path.Combine(MergeGuard.Engine.Storage.ContentStore.FindRoot(), "..", ".."));
+        var output = Path.Combine(_dir, "published");
+        var publish = Process.Start(new ProcessStartInfo("dotnet", new[]
+        {
+            "publish", Path.Combine(repo, "src", "MergeGuard.Desktop"), "-c", "Release", "-o", output, "--nologo",
+        }) { RedirectStandardOutput = true, UseShellExecute = false });
+        var publishLog = publish.StandardOutput.ReadToEndAsync();
+        Assert.True(publish.WaitForExit(DesktopApp.Timeout), "publish did not finish");
+        Assert.True(publish.ExitCode == 0, publishLog.Result);
+
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
+        var dump = Path.Combine(_dir, "scene.json");
+        var info = new ProcessStartInfo(Path.Combine(output, "MergeGuard.Desktop"))
+        {
+            WorkingDirectory = elsewhere,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--headless", "--frames", "300", "--data-dir", Path.Combine(_dir, "data"), "--dump-scene", dump })
+            info.ArgumentList.Add(a);
+        using var game = Process.Start(info);
+        var (exit, _, err) = DesktopApp.Finish(game);
+        Assert.True(exit == 0, err);
+        Assert.Contains(JArray.Parse(File.ReadAllText(dump)), n => ((string)n["path"]).StartsWith("Main/TabBar", StringComparison.Ordinal));
     }
 
     [Fact]

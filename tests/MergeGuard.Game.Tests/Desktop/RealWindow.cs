@@ -40,13 +40,17 @@ internal sealed class RealWindow : IDisposable
     public static RealWindow Open(string dataDir, params string[] extra) => Open(dataDir, "_curWave: ", 800, extra);
 
     /// <summary>Opens the window on <paramref name="dataDir"/>, waits for <paramref name="readyLine"/> in its log, then <paramref name="settleMs"/> more.</summary>
-    public static RealWindow Open(string dataDir, string readyLine, int settleMs, params string[] extra)
+    public static RealWindow Open(string dataDir, string readyLine, int settleMs, params string[] extra) =>
+        OpenFrom(null, dataDir, readyLine, settleMs, extra);
+
+    /// <summary>As <see cref="Open(string, string, int, string[])"/>, started in <paramref name="workingDirectory"/> (null: the temp folder).</summary>
+    public static RealWindow OpenFrom(string workingDirectory, string dataDir, string readyLine, int settleMs, params string[] extra)
     {
         // The GL driver under Xvfb sometimes crashes while the window opens, before the game has touched
         // the data folder; one more start tells that apart from a fault of the game.
         for (int attempt = 0; ; attempt++)
         {
-            var info = DesktopApp.StartInfo(new[] { "--frames", "100000", "--data-dir", dataDir }.Concat(extra));
+            var info = DesktopApp.StartInfo(new[] { "--frames", "100000", "--data-dir", dataDir }.Concat(extra), workingDirectory);
             // A log left by the last run must not pass for this one's.
             var log = Path.Combine(dataDir, "game.log");
             if (File.Exists(log)) File.Delete(log);
@@ -119,6 +123,23 @@ internal sealed class RealWindow : IDisposable
         Thread.Sleep(60);
         Xdotool("keyup", key);
         Thread.Sleep(300);
+    }
+
+    /// <summary>Presses and releases a key sent to the window itself, whichever window has the focus.</summary>
+    public void SendKey(string key)
+    {
+        Raise();
+        Xdotool("keydown", "--window", _window, key);
+        Thread.Sleep(80);
+        Xdotool("keyup", "--window", _window, key);
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Sets the window's size as a player dragging its border would.</summary>
+    public void Resize(int width, int height)
+    {
+        Raise();
+        Xdotool("windowsize", _window, width.ToString(), height.ToString());
     }
 
     /// <summary>Types text into the window one character at a time.</summary>

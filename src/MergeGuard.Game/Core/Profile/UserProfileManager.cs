@@ -57,9 +57,11 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         if (store.HasKey(GameKeys.UserData))
         {
             var text = store.GetString(GameKeys.UserData);
-            Host.Log.Message("Overwrite Data: " + text);
             var mended = new List<string>();
-            if (ProfileReader.TryPopulate(text, UserProfile, mended, out var error))
+            var read = ProfileReader.TryPopulate(text, UserProfile, mended, out var error);
+            Host.Log.Message("Overwrite Data: " +
+                             (Verbose ? text : read ? ProfileSummary.Describe(text, UserProfile) : ProfileSummary.SizeOf(text)));
+            if (read)
             {
                 mended.AddRange(Checks().Mend(UserProfile));
                 foreach (var line in mended) Warn("The saved profile was damaged: " + line + ".");
@@ -116,13 +118,15 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         StoreWarnings.Of(Host).Add(line);
     }
 
+    private bool Verbose => Host.GetService<GameOptions>()?.VerboseLog ?? false;
+
     private void CreateNew()
     {
         UserProfile = NewProfile(HeroesDataBase);
         var json = ProfileJson.Serialize(UserProfile);
         Host.Store.SetString(GameKeys.UserData, json);
         TryFlush();
-        Host.Log.Message("Create New Data: " + json);
+        Host.Log.Message("Create New Data: " + (Verbose ? json : ProfileSummary.Describe(json, UserProfile)));
     }
 
     private void TryFlush()
