@@ -251,7 +251,7 @@ public sealed class DesktopProcessTests : DesktopTest
     }
 
     [Fact]
-    public void A_published_folder_started_from_another_directory_reaches_the_main_screen()
+    public async Task A_published_folder_started_from_another_directory_reaches_the_main_screen()
     {
         var repo = Path.GetFullPath(Path.Combine(MergeGuard.Engine.Storage.ContentStore.FindRoot(), "..", ".."));
         var output = Path.Combine(_dir, "published");
@@ -261,7 +261,7 @@ public sealed class DesktopProcessTests : DesktopTest
         }) { RedirectStandardOutput = true, UseShellExecute = false });
         var publishLog = publish.StandardOutput.ReadToEndAsync();
         Assert.True(publish.WaitForExit(DesktopApp.Timeout), "publish did not finish");
-        Assert.True(publish.ExitCode == 0, publishLog.Result);
+        Assert.True(publish.ExitCode == 0, await publishLog);
 
         var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
         var dump = Path.Combine(_dir, "scene.json");
