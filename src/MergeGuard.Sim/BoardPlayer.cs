@@ -28,6 +28,9 @@ public sealed class BoardPlayer
 
     private MergeBoardManager Board => _hands.Game.Host.Root.GetComponentInChildren<MergeBoardManager>();
 
+    /// <summary>Whether the last action was only a chore (a bubble or a resource) rather than work on the orders.</summary>
+    public bool LastWasChore { get; private set; }
+
     public bool BoardShown() => Board is { IsSetupDone: true } b && b.Node.ActiveInHierarchy;
 
     public bool Act()
@@ -35,13 +38,16 @@ public sealed class BoardPlayer
         var manager = Board;
         var board = manager.MergeBoardController;
         if (DeliverOrder(manager)) return true;
+        LastWasChore = true;
         if (PopBubble()) return true;
         var items = board.ItemsOnBoard;
         var required = RequiredCounts(manager);
         if (CollectResource(items)) return true;
+        LastWasChore = false;
         if (Merge(board, items, required)) return true;
         if (OpenRewardBox(manager, board)) return true;
         if (Spawn(board, items, required)) return true;
+        if (StartRecharge(items, required)) return true;
         if (SellJunk(board, items, required)) return true;
         return false;
     }
@@ -130,6 +136,14 @@ public sealed class BoardPlayer
 
     private static bool Movable(ItemBase item) => item.IsReady && !item.IsLock && !item.IsInventory;
 
+    private static int CountOf(IReadOnlyList<ItemBase> items, bool generator, int id, int rank)
+    {
+        var n = 0;
+        foreach (var i in items)
+            if (i.IsGenerator == generator && i.IdItem == id && i.RankItem == rank && !i.IsLock && !i.IsInventory) n++;
+        return n;
+    }
+
     private static int CountOf(IReadOnlyList<ItemBase> items, ItemBase like)
     {
         var n = 0;
@@ -158,10 +172,7 @@ public sealed class BoardPlayer
         {
             if (item is not GeneratorController g || !Movable(g) || g.IsOutOfCharges || g.IsRechargeShown) continue;
             if (g.DataGen.IsPay && _hands.Game.Profile.Energy < GameManager.Instance.PriceSpawnLineItem) continue;
-            var serves = false;
-            foreach (var line in g.DataGen.LineSpawns)
-                foreach (var key in required.Keys)
-                    if (!key.Item1 && key.Item2 == line.IdLineItem) serves = true;
+            var serves = Serves(g, items, required);
             var score = (serves ? 100 : 0) + (g.DataGen.IsPay ? 0 : 10) + g.RankItem;
             if (!serves && g.DataGen.IsPay) continue;
             if (score > bestScore)
@@ -175,6 +186,35 @@ public sealed class BoardPlayer
         _hands.TapNode(best.Node);
         Spawns++;
         return true;
+    }
+
+    /// <summary>Whether the generator makes a line that an order still lacks an item of.</summary>
+    private static bool Serves(GeneratorController g, IReadOnlyList<ItemBase> items, Dictionary<(bool, int, int), int> required)
+    {
+        foreach (var line in g.DataGen.LineSpawns)
+            foreach (var (key, need) in required)
+            {
+                if (key.Item1 || key.Item2 != line.IdLineItem) continue;
+                if (CountOf(items, false, key.Item2, key.Item3) < need) return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// A generator an order waits on that has used up its charges recharges only once it is tapped again:
+    /// tap it to start the countdown (the popup that offers to skip it is closed).
+    /// </summary>
+    private bool StartRecharge(IReadOnlyList<ItemBase> items, Dictionary<(bool, int, int), int> required)
+    {
+        foreach (var item in items)
+        {
+            if (item is not GeneratorController g || !Movable(g) || !g.IsOutOfCharges || g.IsRechargeShown) continue;
+            if (!Serves(g, items, required)) continue;
+            if (!g.IsSelected) _hands.TapNode(g.Node);
+            _hands.TapNode(g.Node);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>A full board with nothing to merge: sell the lowest item no order asks for.</summary>

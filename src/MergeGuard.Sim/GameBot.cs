@@ -79,13 +79,16 @@ public sealed class GameBot
             var stageChanged = TrackStage();
             progress?.Invoke(_hands.PlaySeconds / 60);
             // A stage fought when the player leaves starts over on return, so the player leaves between stages.
-            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds)) LeaveAndReturn();
+            // Never with a popup up: the win popup's rewards are paid only when it is claimed.
+            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds) && !PopupShown()) LeaveAndReturn();
         }
         _hands.Game?.Dispose();
         _hands.Game = null;
     }
 
     private UserProfile Profile => _hands.Game.Profile;
+
+    private static bool PopupShown() => UIPopupManager.Instance?.TopPopup is { popup: { ActiveInHierarchy: true } };
 
     private void StartSession()
     {
@@ -123,7 +126,7 @@ public sealed class GameBot
             _hands.Tap("Tab_Board");
             return;
         }
-        if (_board.Act()) _idleSeconds = 0;
+        if (_board.Act() && !_board.LastWasChore) _idleSeconds = 0;
         else _idleSeconds += DecisionSeconds;
     }
 
@@ -134,16 +137,7 @@ public sealed class GameBot
         var advanced = p.IdxCurMap > _lastMap || (p.IdxCurMap == _lastMap && p.IdxCurStage > _lastStage);
         if (advanced)
         {
-            var s = StageAt(_lastMap, _lastStage);
-            if (!s.Cleared)
-            {
-                s.Cleared = true;
-                s.ClearedAtMinutes = PlayMinutes;
-                s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
-                _lastClearMinutes = PlayMinutes;
-            }
-            var maps = p.SetMapCount();
-            if (p.IdxCurMap == maps && p.IdxCurStage == p.CurMap.StageDatas.Count - 1 && _lastMap == maps) Finished = true;
+            MarkCleared(_lastMap, _lastStage);
         }
         else
         {
@@ -152,6 +146,29 @@ public sealed class GameBot
         _lastMap = p.IdxCurMap;
         _lastStage = p.IdxCurStage;
         return true;
+    }
+
+    private void MarkCleared(int map, int stage)
+    {
+        var s = StageAt(map, stage);
+        if (s.Cleared) return;
+        s.Cleared = true;
+        s.ClearedAtMinutes = PlayMinutes;
+        s.MinutesOnStage = PlayMinutes - _lastClearMinutes;
+        _lastClearMinutes = PlayMinutes;
+    }
+
+    /// <summary>
+    /// Winning the last stage of the last map leaves the player where they are, so that clear shows only as the
+    /// map's congratulation.
+    /// </summary>
+    private void CheckGameWon(PopupData top)
+    {
+        var p = Profile;
+        if (top.type != PopupType.Congratulation || p.IdxCurMap != _lastMap || p.IdxCurStage != _lastStage) return;
+        if (p.IdxCurMap != p.SetMapCount() || p.IdxCurStage != p.CurMap.StageDatas.Count - 1) return;
+        MarkCleared(_lastMap, _lastStage);
+        Finished = true;
     }
 
     private StageProgress StageAt(int map, int stage)
@@ -177,6 +194,7 @@ public sealed class GameBot
         var top = popups?.TopPopup;
         if (top == null || top.popup == null || !top.popup.ActiveInHierarchy) return false;
         if (top.type == PopupType.Lose) _lastHeroVisit = double.NegativeInfinity;
+        CheckGameWon(top);
         if (top.type == PopupType.CollectQuest && _hands.TapIn(top.popup, "BtnCollect"))
         {
             _board.Deliveries++;
@@ -214,13 +232,18 @@ public sealed class GameBot
         CloseHeroScreen();
         var p = Profile;
         FillSlots(p);
+        SwapWeakest(p);
         var team = p.TeamBattle.Where(h => h >= 0).ToList();
-        foreach (var hero in team.OrderBy(h => p.HeroesData[h].Level))
+        var targets = PlanLevels(p, team);
+        foreach (var hero in team)
         {
+            var wanted = targets[hero] - p.HeroesData[hero].Level;
             if (!TapCardButton(hero, "BtnShowInfo")) continue;
             _hands.Run(0.4);
             var info = _hands.Game.Host.Root.FindDeep("HeroInfo");
-            for (int guard = 0; guard < 50 && _hands.TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) LevelUps++;
+            var before = p.HeroesData[hero].Level;
+            for (int guard = 0; guard < wanted && _hands.TapIn(info, "BtnLevelUp", onlyInteractable: true); guard++) { }
+            LevelUps += Math.Max(0, p.HeroesData[hero].Level - before);
             if (_hands.TapIn(info, "BtnEnhance", onlyInteractable: true))
             {
                 _hands.Run(0.4);
@@ -232,6 +255,28 @@ public sealed class GameBot
         }
         _hands.Tap("Tab_Board");
         _hands.Run(0.2);
+    }
+
+    /// <summary>
+    /// Where the experience in hand should go: one level at a time to the lowest hero of the line-up, since a
+    /// level costs more the higher the hero is and every level adds about the same share of the base stats.
+    /// </summary>
+    private static Dictionary<int, int> PlanLevels(UserProfile p, List<int> team)
+    {
+        var costs = GameConfigManager.Instance.UpgradeLevelDatas;
+        var levels = team.ToDictionary(h => h, h => p.HeroesData[h].Level);
+        var exp = p.Exp;
+        while (true)
+        {
+            var next = team.Where(h => levels[h] < MergeGuard.Game.Heroes.HeroProgression.MaxLevel)
+                .OrderBy(h => levels[h]).Select(h => (int?)h).FirstOrDefault();
+            if (next == null) break;
+            var row = Math.Min(levels[next.Value] + 1, MergeGuard.Game.Heroes.HeroProgression.MaxLevel);
+            if (row >= costs.Count || costs[row].Exp > exp) break;
+            exp -= costs[row].Exp;
+            levels[next.Value]++;
+        }
+        return levels;
     }
 
     /// <summary>Leaves the hero screen if it is open (a popup may have cut the last visit short).</summary>
@@ -254,7 +299,7 @@ public sealed class GameBot
             var empty = p.TeamBattle.IndexOf(-1);
             if (empty < 0) return;
             var candidate = p.HeroUnlock.Where(h => !p.TeamBattle.Contains(h) && h < p.HeroesData.Count)
-                .OrderByDescending(h => p.HeroesData[h].StatsBattle.Dame * Math.Max(0.1f, p.HeroesData[h].StatsBattle.SpeedAtk))
+                .OrderByDescending(h => Power(p, h))
                 .Select(h => (int?)h).FirstOrDefault();
             if (candidate == null) return;
             if (!TapCardButton(candidate.Value, "BtnUse")) return;
@@ -262,6 +307,26 @@ public sealed class GameBot
             _hands.Run(0.2);
         }
     }
+
+    /// <summary>
+    /// A full line-up takes in a clearly stronger hero from the bench in place of its weakest: right after a lost
+    /// battle, when every level is back at the start, that is the hero with the better base stats and stars.
+    /// </summary>
+    private void SwapWeakest(UserProfile p)
+    {
+        if (p.TeamBattle.Contains(-1)) return;
+        var bench = p.HeroUnlock.Where(h => !p.TeamBattle.Contains(h) && h < p.HeroesData.Count)
+            .OrderByDescending(h => Power(p, h)).Select(h => (int?)h).FirstOrDefault();
+        if (bench == null) return;
+        var slot = Enumerable.Range(0, p.TeamBattle.Count).OrderBy(i => Power(p, p.TeamBattle[i])).First();
+        if (Power(p, bench.Value) <= 1.1f * Power(p, p.TeamBattle[slot])) return;
+        if (!TapCardButton(bench.Value, "BtnUse")) return;
+        if (_hands.Tap("Slot_" + slot)) _hands.Run(0.2);
+    }
+
+    /// <summary>What the line-up choice ranks heroes by: attack times attack speed as the hero stands now.</summary>
+    private static float Power(UserProfile p, int hero) =>
+        p.HeroesData[hero].Dame * Math.Max(0.1f, p.HeroesData[hero].SpeedAtk);
 
     private bool TapCardButton(int hero, string button)
     {

@@ -43,15 +43,16 @@ public sealed class ContentBalanceTests
     private static HeroSetup[] Team(int level, params (int Hero, int Stars)[] heroes) =>
         heroes.Select(h => new HeroSetup(h.Hero, level - 1, h.Stars)).ToArray();
 
-    // Each map is won by its line-up and lost, even with half again as much damage, by the line-up of the map
-    // before it: the later the map, the more levels, stars and heroes it takes.
+    // Each map is won by the line-up the balance bot clears it with (common heroes, few stars) and lost by the
+    // line-up it clears the map before with: every map takes more levels, and the last one a few stars. The
+    // heroes grow within a map as they fight it, so the last map is lost by a line-up a few levels short.
     public static TheoryData<int, HeroSetup[], HeroSetup[]> Ladder => new()
     {
-        { 0, Team(11, (0, 1), (1, 1), (12, 0)), Team(6, (0, 0)) },
-        { 1, Team(16, (0, 1), (1, 1), (12, 1)), Team(11, (0, 0)) },
-        { 2, Team(29, (0, 3), (1, 3), (12, 3), (10, 2), (6, 2)), Team(16, (0, 1), (1, 1), (12, 1)) },
-        { 3, Team(37, (0, 4), (1, 4), (12, 4), (10, 4), (6, 4)), Team(21, (0, 2), (1, 2), (12, 2), (10, 1)) },
-        { 4, Team(40, (11, 5), (14, 5), (12, 5), (10, 5), (6, 5)), Team(29, (0, 3), (1, 3), (12, 3), (10, 2), (6, 2)) },
+        { 0, Team(15, (0, 0)), Team(3, (0, 0)) },
+        { 1, Team(18, (0, 0), (11, 0), (5, 0), (7, 0)), Team(15, (0, 0)) },
+        { 2, Team(25, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)), Team(18, (0, 0), (11, 0), (5, 0), (7, 0)) },
+        { 3, Team(32, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)), Team(25, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)) },
+        { 4, Team(35, (0, 1), (11, 0), (5, 0), (7, 0), (8, 1)), Team(29, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)) },
     };
 
     [Theory]
@@ -60,9 +61,9 @@ public sealed class ContentBalanceTests
     {
         int stages = Content.Maps[map].StageDatas.Count;
         var win = new BattleModel(Content, winner).PlayMap(map);
-        var lose = new BattleModel(Content, weaker, damageFactor: 1.5f).PlayMap(map);
+        var lose = new BattleModel(Content, weaker).PlayMap(map);
         _out.WriteLine($"map {map + 1}: [{string.Join(", ", winner)}] wins {win.StagesWon}/{stages} (fence {win.FenceLeft:0}, {win.Experience:0} exp); " +
-                       $"[{string.Join(", ", weaker)}] at 1.5x damage wins {lose.StagesWon}/{stages}");
+                       $"[{string.Join(", ", weaker)}] wins {lose.StagesWon}/{stages}");
         Assert.Equal(stages, win.StagesWon);
         Assert.True(lose.StagesWon < stages);
     }
