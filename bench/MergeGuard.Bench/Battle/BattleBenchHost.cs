@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeGuard.Bench.Core;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Storage;
 using MergeGuard.Engine.Time;
@@ -16,16 +17,7 @@ internal static class BattleBenchHost
 
     public static GameHost Start()
     {
-        var root = ContentStore.FindRoot() ?? throw new InvalidOperationException("content/data not found");
-        var host = new GameHost(new HostOptions
-        {
-            Clock = new ManualClock(),
-            Store = new MemoryKeyValueStore(),
-            Content = new ContentStore(root),
-            Sound = new QuietSound(),
-            Random = new SeededRandom(11),
-        });
-        GameApp.Install(host, new GameOptions { SkipTutorial = true });
+        var host = BenchHost.Install(11, sound: new QuietSound());
         host.RunSeconds(2.2f, Step);
         return host;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using MergeGuard.Bench.Core;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Storage;
 using MergeGuard.Engine.Time;
@@ -31,15 +32,7 @@ public class BoardActionsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = ContentStore.FindRoot() ?? throw new InvalidOperationException("content/data not found");
-        _host = new GameHost(new HostOptions
-        {
-            Clock = new ManualClock(),
-            Store = new MemoryKeyValueStore(),
-            Content = new ContentStore(root),
-            Random = new SeededRandom(1),
-        });
-        GameApp.Install(_host, new GameOptions { SkipTutorial = true });
+        _host = BenchHost.Install(1);
         for (int i = 0; i < 200; i++) _host.Tick(Dt);
         var manager = _host.Root.GetComponentInChildren<MergeBoardManager>()
                       ?? throw new InvalidOperationException("no board on the main screen");

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using MergeGuard.Bench.Core;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Platform.Debug;
 using MergeGuard.Engine.Storage;
@@ -28,15 +29,7 @@ public class DebugToolsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = ContentStore.FindRoot() ?? throw new InvalidOperationException("content/data not found");
-        _host = new GameHost(new HostOptions
-        {
-            Clock = new ManualClock(),
-            Store = new MemoryKeyValueStore(),
-            Content = new ContentStore(root),
-            Random = new SeededRandom(1),
-        });
-        GameApp.Install(_host, new GameOptions { IsCheat = true });
+        _host = BenchHost.Install(1, new GameOptions { IsCheat = true });
         for (int i = 0; i < 200; i++) _host.Tick(Dt);
         _cheat = _host.Root.GetComponentInChildren<CheatDataController>()
                  ?? throw new InvalidOperationException("no test board on the test screen");

@@ -54,8 +54,21 @@ internal sealed unsafe class Canvas
 
     public float PoseTime { get; set; }
 
-    /// <summary>Seconds of real time, for ornaments that shimmer.</summary>
-    public float Time { get; set; }
+    private float _time;
+
+    /// <summary>Seconds of real time, for ornaments that shimmer. Reading it marks the picture as moving on its own.</summary>
+    public float Time
+    {
+        get
+        {
+            ReadTime = true;
+            return _time;
+        }
+        set => _time = value;
+    }
+
+    /// <summary>True once a shape has read <see cref="Time"/> since it was last cleared: its look changes with time, so it cannot be cached.</summary>
+    public bool ReadTime { get; set; }
 
     /// <summary>Length in virtual pixels of one box unit (the shorter side).</summary>
     public float Unit => MathF.Min(_sx, _sy);

@@ -129,6 +129,9 @@ internal sealed class PicturePainter
         DrawSparkles(c, time);
     }
 
+    /// <summary>True when the last <see cref="Draw"/> read the time: the picture moves on its own.</summary>
+    public bool LastDrawReadTime => _canvas.ReadTime;
+
     public bool Knows(string shape) => shape != null && _shapes.ContainsKey(shape);
 
     /// <summary>True for shapes drawn as a disc, whose radial fill is a round pie.</summary>
@@ -157,6 +160,7 @@ internal sealed class PicturePainter
         c.Pose = pose;
         c.PoseTime = poseTime;
         c.Time = time;
+        c.ReadTime = false;
 
         if (info.Shape == null || !_shapes.TryGetValue(info.Shape, out var shape))
         {

@@ -9,6 +9,9 @@ namespace MergeGuard.Desktop.Rendering;
 internal sealed partial class SceneRenderer
 {
     private readonly PictureCache _pictures = new();
+
+    /// <summary>Recipes seen reading the time while drawn: never cached, and they keep their subtrees out of layers.</summary>
+    private readonly HashSet<PictureInfo> _timed = new(ReferenceEqualityComparer.Instance);
     private readonly Supersampler _supersampler = new();
     private bool _premultiplied;
 
@@ -24,13 +27,18 @@ internal sealed partial class SceneRenderer
         var scale = _box.Scale;
         var w = (int)MathF.Round(g.Size.X * scale);
         var h = (int)MathF.Round(g.Size.Y * scale);
-        if (w < 2 || h < 2 || w > PictureCache.MaxSide || h > PictureCache.MaxSide) return false;
+        if (w < 2 || h < 2 || w > PictureCache.MaxSide || h > PictureCache.MaxSide || _timed.Contains(info)) return false;
         var key = new PictureCache.Key(info, w, h, flip, (uint)(tint.R | tint.G << 8 | tint.B << 16));
         if (!_pictures.TryGet(key, out var entry))
         {
             entry = _pictures.Create(key);
             if (entry == null) return false;
             RenderPicture(entry, info, w, h, new RColor(tint.R, tint.G, tint.B, (byte)255), flip);
+            if (_painter.LastDrawReadTime)
+            {
+                _timed.Add(info);
+                return false;
+            }
         }
 
         var tex = entry.Target.Texture;

@@ -116,7 +116,8 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 drawables++;
                 area = MathF.Abs(world.M11 * world.M22 - world.M12 * world.M21) * node.Size.X * node.Size.Y;
-                if (Recipe(sprite.Picture).Detail >= 3) moving = true;
+                var recipe = Recipe(sprite.Picture);
+                if (recipe.Detail >= 3 || _timed.Contains(recipe)) moving = true;
                 var skeleton = sprite.GetComponent<SkeletonAnimation>();
                 if (skeleton != null && skeleton.IsActiveAndEnabled) moving = true;
             }
@@ -243,8 +244,11 @@ internal sealed partial class SceneRenderer : IDisposable
         if (rotated) Rlgl.PopMatrix();
     }
 
-    private void PaintPicture(PictureInfo info, Rectangle rect, RColor tint, bool flip) =>
+    private void PaintPicture(PictureInfo info, Rectangle rect, RColor tint, bool flip)
+    {
         _painter.Draw(info, rect, tint, flip, _pose, _poseTime, _time);
+        if (_painter.LastDrawReadTime) _timed.Add(info);
+    }
 
     private FigurePose _pose;
     private float _poseTime;

@@ -8,32 +8,17 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// MERGEGUARD_SHOTS to a folder to keep the screenshots of the two runs.
 /// </summary>
 [Collection(RealWindow.Collection)]
-public sealed class DebugWindowTests : IDisposable
+public sealed class DebugWindowTests : DesktopTest
 {
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-debugwin-" + Guid.NewGuid().ToString("N"));
-
     public DebugWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [Fact]
     public void F1_opens_the_panel_over_the_main_screen_and_typed_values_are_checked_and_saved()
     {
-        if (Skipped()) return;
+        if (RealWindow.Skipped(_output)) return;
         var layout = HeadlessCheatDump();
         var data = Path.Combine(_dir, "window");
         var shot = Path.Combine(_dir, "panel.png");
@@ -63,7 +48,7 @@ public sealed class DebugWindowTests : IDisposable
     [Fact]
     public void A_real_click_on_a_spawn_button_fills_the_test_board_and_its_read_out()
     {
-        if (Skipped()) return;
+        if (RealWindow.Skipped(_output)) return;
         var layout = HeadlessCheatDump();
         var data = Path.Combine(_dir, "window");
         var shot = Path.Combine(_dir, "board.png");
@@ -82,13 +67,6 @@ public sealed class DebugWindowTests : IDisposable
         Assert.Equal(100, items.Distinct().Count());
         Assert.Contains("100 drops, 1 spawn", (string)RealWindow.Node(dump, "TestTools/Readout/Text")["text"]);
         Keep(shot);
-    }
-
-    private bool Skipped()
-    {
-        var why = RealWindow.Unavailable();
-        if (why != null) _output.WriteLine("skipped: " + why);
-        return why != null;
     }
 
     /// <summary>A headless run of the test screen, whose scene dump tells where the panel rows and buttons are.</summary>

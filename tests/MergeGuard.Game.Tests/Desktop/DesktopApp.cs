@@ -1,13 +1,16 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>Runs the built desktop program in a child process and collects its exit code and output.</summary>
 internal static class DesktopApp
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    /// <summary>How long a run, a stop or a wait for the game may take before the test gives up on it.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
 
-    private static string Dll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
 
     /// <summary>
     /// True when a window run ended before the game started because the window could not open: GLFW lost the
@@ -26,25 +29,93 @@ internal static class DesktopApp
         return Run(args);
     }
 
-    public static (int Exit, string Out, string Err) Run(params string[] args)
+    public static (int Exit, string Out, string Err) Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the program to its end with <paramref name="environment"/> set over the test's own (a null value removes a variable).</summary>
+    public static (int Exit, string Out, string Err) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
+        using var p = Start(environment, args);
+        return Finish(p);
+    }
+
+    /// <summary>The program started with its output redirected; read it with <see cref="Finish"/> or <see cref="StartWatching"/>.</summary>
+    public static Process Start(params string[] args) => Start(null, args);
+
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var info = StartInfo(args);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
+        return Process.Start(info)!;
+    }
+
+    /// <summary>
+    /// How to start the program with <paramref name="args"/>, by default from the temp folder so that nothing
+    /// lands in the repository.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string workingDirectory = null)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = workingDirectory ?? Path.GetTempPath() };
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
+        return info;
+    }
+
+    /// <summary>Waits for a program started by <see cref="Start(string[])"/> to end and returns what it wrote.</summary>
+    public static (int Exit, string Out, string Err) Finish(Process p)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Timeout))
         {
             p.Kill(true);
-            throw new TimeoutException("the desktop app did not finish: " + string.Join(' ', args));
+            throw new TimeoutException("the desktop app did not finish: " + string.Join(' ', p.StartInfo.ArgumentList.Skip(1)));
         }
+        p.WaitForExit();
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>
+    /// Starts the program and collects its standard output in <paramref name="stdout"/> (lock it to read);
+    /// <paramref name="seen"/> is set at the first line that starts with <paramref name="prefix"/>.
+    /// </summary>
+    public static Process StartWatching(string prefix, StringBuilder stdout, out ManualResetEventSlim seen, params string[] args)
+    {
+        var p = Start(args);
+        var started = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (stdout) stdout.AppendLine(e.Data);
+            if (e.Data.StartsWith(prefix, StringComparison.Ordinal)) started.Set();
+        };
+        p.BeginOutputReadLine();
+        seen = started;
+        return p;
+    }
+
+    /// <summary>Sends SIGTERM, as the system does when it closes the game; 0 when the signal was delivered.</summary>
+    public static int Terminate(int pid) => Kill(pid, 15);
+
+    /// <summary>Sends SIGTERM and waits for the game to quit; its exit code.</summary>
+    public static int Stop(Process p)
+    {
+        if (Terminate(p.Id) != 0) throw new InvalidOperationException("SIGTERM could not be sent to the game");
+        if (!p.WaitForExit(Timeout)) throw new TimeoutException("the game did not stop on SIGTERM");
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    /// <summary>A file the running game still writes, read without taking it from the game; empty while it does not exist.</summary>
+    public static string ReadShared(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

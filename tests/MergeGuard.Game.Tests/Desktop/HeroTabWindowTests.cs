@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using MergeGuard.Desktop.Rendering;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
@@ -22,29 +20,13 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// found by playing the same steps headless on the same profile and reading the nodes' places.
 /// </summary>
 [Collection("RealWindow")]
-public sealed class HeroTabWindowTests : IDisposable
+public sealed class HeroTabWindowTests : DesktopTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private static readonly Vector2 Window = new(540, 960);
 
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-herotab-" + Guid.NewGuid().ToString("N"));
-
     public HeroTabWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static string ProfileJsonWithTwoHeroes()
@@ -94,11 +76,7 @@ public sealed class HeroTabWindowTests : IDisposable
     [Fact]
     public void Clicks_on_the_window_put_a_second_hero_in_slot_1_and_level_it_on_its_hero_screen()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
-        {
-            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         var json = ProfileJsonWithTwoHeroes();
         var plan = PlanClicks(json);
         var data = Path.Combine(_dir, "data");
@@ -107,25 +85,15 @@ public sealed class HeroTabWindowTests : IDisposable
         var shot = Path.Combine(_dir, "hero_screen.png");
         var dump = Path.Combine(_dir, "scene.json");
 
-        using var game = Start("--frames", "100000", "--screenshot", shot, "--dump-scene", dump, "--data-dir", data);
-        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
-        var log = Path.Combine(data, "game.log");
-        var waited = Stopwatch.StartNew();
-        while (!(File.Exists(log) && ReadShared(log).Contains("Overwrite Data: ")) && waited.Elapsed < Timeout) Thread.Sleep(100);
-        Thread.Sleep(2800);
-        foreach (var (what, at, waitMs) in plan)
+        using (var game = RealWindow.Open(data, "Overwrite Data: ", 2800, "--screenshot", shot, "--dump-scene", dump))
         {
-            _output.WriteLine($"{what} at {at.X:0}, {at.Y:0}");
-            Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-            Thread.Sleep(60);
-            Xdotool("mousedown", "1");
-            Thread.Sleep(60);
-            Xdotool("mouseup", "1");
-            Thread.Sleep(waitMs + 200);
+            foreach (var (what, at, waitMs) in plan)
+            {
+                _output.WriteLine($"{what} at {at.X:0}, {at.Y:0}");
+                game.Click(((int)at.X, (int)at.Y), waitMs + 200);
+            }
+            Assert.Equal(0, game.Close());
         }
-        Kill(game.Id, 15);
-        Assert.True(game.WaitForExit(Timeout), "the game did not finish");
-        Assert.Equal(0, game.ExitCode);
 
         var store = JObject.Parse(File.ReadAllText(Path.Combine(data, "store.json")));
         var saved = JObject.Parse((string)store["UserData"]);
@@ -138,45 +106,4 @@ public sealed class HeroTabWindowTests : IDisposable
         var keep = Environment.GetEnvironmentVariable("MERGEGUARD_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, "hero_screen.png"), true);
     }
-
-    private static Process Start(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        var p = Process.Start(info);
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info);
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return text;
-    }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 }

@@ -5,26 +5,11 @@ namespace MergeGuard.Game.Tests.Desktop;
 
 /// <summary>A returning player's idle reward and the sound switch, clicked in the real window.</summary>
 [Collection(RealWindow.Collection)]
-public sealed class IdleAndSettingsWindowTests : IDisposable
+public sealed class IdleAndSettingsWindowTests : DesktopTest
 {
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-idle-" + Guid.NewGuid().ToString("N"));
-
     public IdleAndSettingsWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>A data folder holding a new player's saved profile, changed by <paramref name="edit"/>.</summary>
@@ -54,12 +39,7 @@ public sealed class IdleAndSettingsWindowTests : IDisposable
     [Fact]
     public void A_profile_saved_twenty_minutes_ago_opens_the_idle_reward_and_claiming_it_is_saved()
     {
-        var why = RealWindow.Unavailable();
-        if (why != null)
-        {
-            _output.WriteLine("skipped: " + why);
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         var data = SavedProfile("away", p =>
         {
             p["TimeStart"] = DateTime.Now.AddMinutes(-20).Ticks;
@@ -85,12 +65,7 @@ public sealed class IdleAndSettingsWindowTests : IDisposable
     [Fact]
     public void Sound_switched_off_in_the_settings_stays_off_after_a_restart()
     {
-        var why = RealWindow.Unavailable();
-        if (why != null)
-        {
-            _output.WriteLine("skipped: " + why);
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         // A returning player: the tutorial's overlay would take a new player's taps beside its hand.
         var data = SavedProfile("sound", p =>
         {

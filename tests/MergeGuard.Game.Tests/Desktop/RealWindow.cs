@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Newtonsoft.Json.Linq;
+using Xunit.Abstractions;
 
 namespace MergeGuard.Game.Tests.Desktop;
 
@@ -9,8 +9,6 @@ internal sealed class RealWindow : IDisposable
 {
     /// <summary>Tests that open windows on the one display run one at a time, so no window takes another's clicks.</summary>
     public const string Collection = "RealWindow";
-
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
     private readonly Process _process;
     private readonly string _log;
@@ -30,25 +28,38 @@ internal sealed class RealWindow : IDisposable
         return OperatingSystem.IsLinux() ? null : "not Linux";
     }
 
+    /// <summary>True, and says why in the test's output, when a real-window check cannot run here.</summary>
+    public static bool Skipped(ITestOutputHelper output)
+    {
+        var why = Unavailable();
+        if (why != null) output.WriteLine("skipped: " + why);
+        return why != null;
+    }
+
     /// <summary>Opens the window on <paramref name="dataDir"/> and waits until the main screen has started its battle.</summary>
-    public static RealWindow Open(string dataDir, params string[] extra)
+    public static RealWindow Open(string dataDir, params string[] extra) => Open(dataDir, "_curWave: ", 800, extra);
+
+    /// <summary>Opens the window on <paramref name="dataDir"/>, waits for <paramref name="readyLine"/> in its log, then <paramref name="settleMs"/> more.</summary>
+    public static RealWindow Open(string dataDir, string readyLine, int settleMs, params string[] extra) =>
+        OpenFrom(null, dataDir, readyLine, settleMs, extra);
+
+    /// <summary>As <see cref="Open(string, string, int, string[])"/>, started in <paramref name="workingDirectory"/> (null: the temp folder).</summary>
+    public static RealWindow OpenFrom(string workingDirectory, string dataDir, string readyLine, int settleMs, params string[] extra)
     {
         // The GL driver under Xvfb sometimes crashes while the window opens, before the game has touched
         // the data folder; one more start tells that apart from a fault of the game.
         for (int attempt = 0; ; attempt++)
         {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = Path.GetTempPath() };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll"));
-            foreach (var a in new[] { "--frames", "100000", "--data-dir", dataDir }.Concat(extra)) info.ArgumentList.Add(a);
+            var info = DesktopApp.StartInfo(new[] { "--frames", "100000", "--data-dir", dataDir }.Concat(extra), workingDirectory);
             // A log left by the last run must not pass for this one's.
             var log = Path.Combine(dataDir, "game.log");
             if (File.Exists(log)) File.Delete(log);
             var process = Process.Start(info);
             var window = new RealWindow(process, log);
-            if (window.WaitForLog("_curWave: ") || attempt > 0)
+            if (window.WaitForLog(readyLine) || attempt > 0)
             {
-                if (process.HasExited) throw new InvalidOperationException("the game exited with " + process.ExitCode + " before its battle started");
-                Thread.Sleep(800);
+                if (process.HasExited) throw new InvalidOperationException("the game exited with " + process.ExitCode + " before " + readyLine.Trim() + " was logged");
+                Thread.Sleep(settleMs);
                 return window;
             }
             window.Dispose();
@@ -59,36 +70,34 @@ internal sealed class RealWindow : IDisposable
     public bool WaitForLog(string line)
     {
         var waited = Stopwatch.StartNew();
-        while (!ReadShared(_log).Contains(line))
+        while (!DesktopApp.ReadShared(_log).Contains(line))
         {
-            if (_process.HasExited) return ReadShared(_log).Contains(line);
-            if (waited.Elapsed > Timeout)
-                throw new TimeoutException("the game never logged \"" + line + "\"; its log ends: " + string.Concat(ReadShared(_log).TakeLast(600)));
+            if (_process.HasExited) return DesktopApp.ReadShared(_log).Contains(line);
+            if (waited.Elapsed > DesktopApp.Timeout)
+                throw new TimeoutException("the game never logged \"" + line + "\"; its log ends: " + string.Concat(DesktopApp.ReadShared(_log).TakeLast(600)));
             Thread.Sleep(100);
         }
         return true;
     }
 
     /// <summary>Presses and releases the left button at the centre of a node's rectangle from a scene dump.</summary>
-    public void Click(JToken node)
+    public void Click(JToken node) => Click(Centre(node), 400);
+
+    /// <summary>Presses and releases the left button at a window pixel, held a few frames, then waits <paramref name="afterMs"/>.</summary>
+    public void Click((int X, int Y) at, int afterMs)
     {
-        int x = (int)((float)node["x"] + (float)node["w"] / 2), y = (int)((float)node["y"] + (float)node["h"] / 2);
-        _window ??= Xdotool("search", "--sync", "--pid", _process.Id.ToString(), "--name", "MergeGuard").Split('\n')[0].Trim();
-        Xdotool("windowraise", _window);
-        Xdotool("mousemove", "--window", _window, x.ToString(), y.ToString());
+        MoveTo(at);
         Thread.Sleep(60);
-        Xdotool("mousedown", "1");
+        ButtonDown();
         Thread.Sleep(60);
-        Xdotool("mouseup", "1");
-        Thread.Sleep(400);
+        ButtonUp();
+        Thread.Sleep(afterMs);
     }
 
     /// <summary>Presses the left button at <paramref name="from"/>, moves in small steps to <paramref name="to"/> and releases there (window pixels).</summary>
     public void Drag((int X, int Y) from, (int X, int Y) to)
     {
-        _window ??= Xdotool("search", "--sync", "--pid", _process.Id.ToString(), "--name", "MergeGuard").Split('\n')[0].Trim();
-        Xdotool("windowraise", _window);
-        Xdotool("mousemove", "--window", _window, from.X.ToString(), from.Y.ToString());
+        MoveTo(from);
         Thread.Sleep(80);
         Xdotool("mousedown", "1");
         Thread.Sleep(80);
@@ -105,6 +114,27 @@ internal sealed class RealWindow : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>The centre of a node's rectangle from a scene dump, in window pixels.</summary>
+    public static (int X, int Y) Centre(JToken node) =>
+        ((int)((float)node["x"] + (float)node["w"] / 2), (int)((float)node["y"] + (float)node["h"] / 2));
+
+    /// <summary>Moves the pointer to a window pixel.</summary>
+    public void MoveTo((int X, int Y) at)
+    {
+        Raise();
+        Xdotool("mousemove", "--window", _window, at.X.ToString(), at.Y.ToString());
+    }
+
+    public void ButtonDown() => Xdotool("mousedown", "1");
+
+    public void ButtonUp() => Xdotool("mouseup", "1");
+
+    /// <summary>Presses and releases the left button at once, as a touchpad tap does, wherever the pointer is.</summary>
+    public void Tap() => Xdotool("click", "1");
+
+    /// <summary>Presses and releases a key at once, within one frame.</summary>
+    public void TapKey(string key) => Xdotool("key", key);
+
     /// <summary>Presses and releases a key (an xdotool key name such as "F1" or "Return") in the window.</summary>
     public void Key(string key)
     {
@@ -113,6 +143,23 @@ internal sealed class RealWindow : IDisposable
         Thread.Sleep(60);
         Xdotool("keyup", key);
         Thread.Sleep(300);
+    }
+
+    /// <summary>Presses and releases a key sent to the window itself, whichever window has the focus.</summary>
+    public void SendKey(string key)
+    {
+        Raise();
+        Xdotool("keydown", "--window", _window, key);
+        Thread.Sleep(80);
+        Xdotool("keyup", "--window", _window, key);
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Sets the window's size as a player dragging its border would.</summary>
+    public void Resize(int width, int height)
+    {
+        Raise();
+        Xdotool("windowsize", _window, width.ToString(), height.ToString());
     }
 
     /// <summary>Types text into the window one character at a time.</summary>
@@ -125,19 +172,18 @@ internal sealed class RealWindow : IDisposable
 
     private void Focus()
     {
-        _window ??= Xdotool("search", "--sync", "--pid", _process.Id.ToString(), "--name", "MergeGuard").Split('\n')[0].Trim();
-        Xdotool("windowraise", _window);
+        Raise();
         Xdotool("windowfocus", "--sync", _window);
     }
 
-    /// <summary>Closes the game as the system would and waits for its quit save.</summary>
-    public int Close()
+    private void Raise()
     {
-        Kill(_process.Id, 15);
-        if (!_process.WaitForExit(Timeout)) throw new TimeoutException("the game did not stop on SIGTERM");
-        _process.WaitForExit();
-        return _process.ExitCode;
+        _window ??= Xdotool("search", "--sync", "--pid", _process.Id.ToString(), "--name", "MergeGuard").Split('\n')[0].Trim();
+        Xdotool("windowraise", _window);
     }
+
+    /// <summary>Closes the game as the system would and waits for its quit save.</summary>
+    public int Close() => DesktopApp.Stop(_process);
 
     public void Dispose()
     {
@@ -164,13 +210,6 @@ internal sealed class RealWindow : IDisposable
         File.WriteAllText(path, store.ToString());
     }
 
-    private static string ReadShared(string path)
-    {
-        if (!File.Exists(path)) return "";
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
-
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
@@ -183,7 +222,4 @@ internal sealed class RealWindow : IDisposable
         p.WaitForExit(10_000);
         return text;
     }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using MergeGuard.Engine.Storage;
 using Newtonsoft.Json.Linq;
@@ -12,69 +11,23 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// a player or the system does: at the first frame, by SIGTERM during start-up, by a second copy on the same
 /// folder, over a store name taken by a folder, a pipe or a dangling link.
 /// </summary>
-public sealed class SaveSafetyProcessTests : IDisposable
+public sealed class SaveSafetyProcessTests : DesktopTest
 {
     private const float Marker = 77;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-saves-" + Guid.NewGuid().ToString("N"));
 
     public SaveSafetyProcessTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private string StorePath => Path.Combine(_dir, "store.json");
 
-    private static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
+    /// <summary>The program started on this test's data folder, its output redirected.</summary>
+    private Process Start(params string[] args) => DesktopApp.Start(OnFolder(args));
 
-    private Process Start(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        info.ArgumentList.Add(DesktopDll);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(_dir);
-        return Process.Start(info);
-    }
+    private (int Exit, string Out, string Err) Run(params string[] args) => DesktopApp.Run(OnFolder(args));
 
-    private (int Exit, string Out, string Err) Finish(Process p)
-    {
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the desktop app did not finish");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private (int Exit, string Out, string Err) Run(params string[] args)
-    {
-        using var p = Start(args);
-        return Finish(p);
-    }
+    private string[] OnFolder(string[] args) => args.Concat(new[] { "--data-dir", _dir }).ToArray();
 
     // A store with a played profile (the marker in Keys) written by an earlier start, so that a backup exists too.
     private void PlayedStore()
@@ -135,8 +88,8 @@ public sealed class SaveSafetyProcessTests : IDisposable
             var before = Snapshot();
             using var p = Start("--headless");
             Thread.Sleep(delay);
-            Kill(p.Id, 15);
-            var (exit, stdout, stderr) = Finish(p);
+            DesktopApp.Terminate(p.Id);
+            var (exit, stdout, stderr) = DesktopApp.Finish(p);
             var state = $"SIGTERM after {delay} ms, exit {exit}: {stderr}";
             Assert.DoesNotContain("Unhandled exception", stderr);
             if (!stdout.Contains("stopped after", StringComparison.Ordinal) ||
@@ -166,17 +119,9 @@ public sealed class SaveSafetyProcessTests : IDisposable
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         PlayedStore();
-        using var first = Start("--headless");
         var stdout = new StringBuilder();
-        var playing = new ManualResetEventSlim();
-        first.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (stdout) stdout.AppendLine(e.Data);
-            if (e.Data.StartsWith("_curWave", StringComparison.Ordinal)) playing.Set();
-        };
-        first.BeginOutputReadLine();
-        Assert.True(playing.Wait(Timeout), "the first game did not reach the battle");
+        using var first = DesktopApp.StartWatching("_curWave", stdout, out var playing, "--headless", "--data-dir", _dir);
+        Assert.True(playing.Wait(DesktopApp.Timeout), "the first game did not reach the battle");
         var before = Snapshot();
         var log = File.ReadAllBytes(Path.Combine(_dir, "game.log"));
 
@@ -191,10 +136,7 @@ public sealed class SaveSafetyProcessTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "game-prev.log")) && File.ReadAllText(Path.Combine(_dir, "game-prev.log")).Contains("already running"));
 
         Assert.False(first.HasExited, "the first game stopped");
-        Kill(first.Id, 15);
-        Assert.True(first.WaitForExit(Timeout));
-        first.WaitForExit();
-        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(0, DesktopApp.Stop(first));
         lock (stdout) Assert.Contains("MergeGuard: stopped after", stdout.ToString());
         Assert.Equal(before[""], File.ReadAllBytes(StorePath + FileKeyValueStore.BackupSuffix));
         Assert.Equal(Marker, (float)SavedProfile()["Keys"]);
@@ -234,7 +176,4 @@ public sealed class SaveSafetyProcessTests : IDisposable
         if (name == "store.json.tmp") AssertUnchanged(before, run.Out);
         if (name != "store.json") Assert.Equal(Marker, (float)SavedProfile()["Keys"]);
     }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Storage;
@@ -21,34 +20,17 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// analytics.log read back as a player's files.
 /// </summary>
 [Collection("RealWindow")]
-public sealed class StoreWindowTests : IDisposable
+public sealed class StoreWindowTests : DesktopTest
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Directory.CreateTempSubdirectory("mergeguard-store-window-").FullName;
-
-    public StoreWindowTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
+    public StoreWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [Fact]
     public void A_key_chest_a_gem_product_and_a_store_product_bought_by_clicks_reach_the_save_and_the_analytics_log()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("xdotool"))
-        {
-            _output.WriteLine("skipped: needs a DISPLAY and xdotool (CI runs the tests under xvfb-run -a)");
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         var clicks = WindowPoints();
         var heroes = RepoContent.Load().HeroesDataBase;
         var seeded = UserProfileManager.NewProfile(heroes);
@@ -60,42 +42,20 @@ public sealed class StoreWindowTests : IDisposable
         store.Flush();
         File.WriteAllText(Path.Combine(_dir, StoreSettings.FileName), "{\"DelaySeconds\":0.3}");
 
-        using var game = Process.Start(new ProcessStartInfo("dotnet")
+        using (var game = RealWindow.Open(_dir, "Overwrite Data", 3000))
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll"), "--frames", "100000", "--data-dir", _dir },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        });
-        var window = Xdotool("search", "--sync", "--name", "MergeGuard").Split('\n')[0].Trim();
-        var log = Path.Combine(_dir, "game.log");
-        var waited = Stopwatch.StartNew();
-        while (!(File.Exists(log) && ReadShared(log).Contains("Overwrite Data")) && waited.Elapsed < Timeout) Thread.Sleep(100);
-        Thread.Sleep(3000);
+            void Click(string name, int afterMs) => game.Click(clicks[name], afterMs);
 
-        void Click(string name, int afterMs)
-        {
-            var (x, y) = clicks[name];
-            Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
-            Thread.Sleep(60);
-            Xdotool("mousedown", "1");
-            Thread.Sleep(60);
-            Xdotool("mouseup", "1");
-            Thread.Sleep(afterMs);
+            Click("BtnBack", 2600);
+            Click("Tab_Summon", 600);
+            Click("BtnX1Summons_0", 2000);
+            for (int i = 0; i < 3; i++) Click(SummonsPageBuilder.OpenPanelName + "/BtnCollect", 700);
+            Click("Tab_Shop", 600);
+            Click("ProductHard_0/BtnBuy", 600);
+            Click("ProductIap_0/BtnBuy", 800);
+            Click("BtnConfirm", 1500);
+            Assert.Equal(0, game.Close());
         }
-
-        Click("BtnBack", 2600);
-        Click("Tab_Summon", 600);
-        Click("BtnX1Summons_0", 2000);
-        for (int i = 0; i < 3; i++) Click(SummonsPageBuilder.OpenPanelName + "/BtnCollect", 700);
-        Click("Tab_Shop", 600);
-        Click("ProductHard_0/BtnBuy", 600);
-        Click("ProductIap_0/BtnBuy", 800);
-        Click("BtnConfirm", 1500);
-        Kill(game.Id);
-        Assert.True(game.WaitForExit((int)Timeout.TotalMilliseconds), "the game did not finish");
-        Assert.Equal(0, game.ExitCode);
 
         var saved = new UserProfile();
         ProfileJson.Populate(new FileKeyValueStore(Path.Combine(_dir, "store.json")).GetString(GameKeys.UserData), saved);
@@ -132,29 +92,5 @@ public sealed class StoreWindowTests : IDisposable
         var store = (SimulatedStoreService)host.GetService<MergeGuard.Engine.Platform.IStoreService>();
         Add("BtnConfirm", store.Dialog.BtnConfirm);
         return points;
-    }
-
-    private static void Kill(int pid) => Assert.Equal(0, SendSignal(pid, 15));
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int pid, int signal);
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info);
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return text;
     }
 }

@@ -31,12 +31,7 @@ public sealed class TutorialWindowTests : IDisposable
     [Fact]
     public void Real_drags_that_follow_the_dragging_hand_count_the_tutorial_merges_in_the_saved_profile()
     {
-        var why = RealWindow.Unavailable();
-        if (why != null)
-        {
-            _output.WriteLine("skipped: " + why);
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         var data = Path.Combine(_dir, "data");
         var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
         Assert.True(created.Exit == 0, created.Err);
@@ -56,7 +51,7 @@ public sealed class TutorialWindowTests : IDisposable
         var to = RealWindow.Node(dump, "TutorialOverlay/Item_" + cells[1]);
         Assert.True(Between(hand, from, to), "the dragging hand is not on the lifted pair");
         var centres = new List<(int X, int Y)>();
-        foreach (var c in cells) centres.Add(Centre(RealWindow.Node(dump, "/Cell_" + c)));
+        foreach (var c in cells) centres.Add(RealWindow.Centre(RealWindow.Node(dump, "/Cell_" + c)));
 
         using (var game = RealWindow.Open(data))
         {
@@ -78,12 +73,7 @@ public sealed class TutorialWindowTests : IDisposable
     [Fact]
     public void A_screenshot_of_a_new_player_shows_the_overlay_with_the_lifted_pair_and_the_hand()
     {
-        var why = RealWindow.Unavailable();
-        if (why != null)
-        {
-            _output.WriteLine("skipped: " + why);
-            return;
-        }
+        if (RealWindow.Skipped(_output)) return;
         var data = Path.Combine(_dir, "shot");
         var png = Path.Combine(_dir, "tutorial.png");
         var scene = Path.Combine(_dir, "tutorial.json");
@@ -110,9 +100,6 @@ public sealed class TutorialWindowTests : IDisposable
         var json = JObject.Parse(File.ReadAllText(Path.Combine(root, "Board", "Tutorial.json")));
         return json["Cells"]!.Select(c => (int)c).ToList();
     }
-
-    private static (int X, int Y) Centre(JToken n) =>
-        ((int)((float)n["x"] + (float)n["w"] / 2), (int)((float)n["y"] + (float)n["h"] / 2));
 
     /// <summary>The hand's rectangle meets the box spanned by the two items.</summary>
     private static bool Between(JToken hand, JToken a, JToken b)

@@ -1,13 +1,17 @@
 using MergeGuard.Desktop.Hosting;
+using MergeGuard.Game.Tests.Engine.Storage;
 using Xunit;
 
 namespace MergeGuard.Game.Tests.Desktop;
 
 public sealed class WindowStateTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("mergeguard-window-").FullName;
+    private readonly TempFolder _temp = new();
+    private readonly string _dir;
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public WindowStateTests() => _dir = _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_saved_place_reads_back_as_it_was()

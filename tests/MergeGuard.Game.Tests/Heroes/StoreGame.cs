@@ -22,7 +22,7 @@ namespace MergeGuard.Game.Tests.Heroes;
 /// </summary>
 internal sealed class StoreGame : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = TestHost.Step;
 
     private StoreGame(GameHost host, ManualClock clock)
     {
@@ -69,14 +69,9 @@ internal sealed class StoreGame : IDisposable
 
     public void Frames(int n) => Host.Run(n, Dt);
 
-    public void Seconds(double seconds) => Host.Run((int)Math.Ceiling(seconds / Dt - 1e-6), Dt);
+    public void Seconds(double seconds) => Host.RunFor(seconds);
 
-    public void RunUntil(Func<bool> done, double maxSeconds)
-    {
-        var frames = (int)(maxSeconds / Dt);
-        for (int i = 0; i < frames && !done(); i++) Host.Tick(Dt);
-        Assert.True(done(), "the condition was not met within " + maxSeconds + " s");
-    }
+    public void RunUntil(Func<bool> done, double maxSeconds) => Host.RunUntil(done, maxSeconds);
 
     public Node Node(string path)
     {

@@ -2,6 +2,7 @@ using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.Core.Import;
 using MergeGuard.Game.Tests.Core.Content;
 using MergeGuard.Game.Tests.Core.Import;
+using MergeGuard.Game.Tests.Engine.Storage;
 using MergeGuard.Import;
 using Xunit;
 

@@ -41,4 +41,15 @@ public static class TestHost
     }
 
     public static Logger Logger(this GameHost host) => (Logger)host.Log;
+
+    /// <summary>Runs whole frames of <see cref="Step"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public static void RunFor(this GameHost host, double seconds) => host.Run((int)Math.Ceiling(seconds / Step - 1e-6), Step);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails the test when it still does not after <paramref name="maxSeconds"/>.</summary>
+    public static void RunUntil(this GameHost host, Func<bool> done, double maxSeconds)
+    {
+        var frames = (int)(maxSeconds / Step);
+        for (int i = 0; i < frames && !done(); i++) host.Tick(Step);
+        Xunit.Assert.True(done(), "the condition was not met within " + maxSeconds + " s");
+    }
 }

@@ -4,24 +4,8 @@ using MergeGuard.Game.Heroes;
 namespace MergeGuard.Game.Battle.Skills;
 
 /// <summary>Active: every hero in play shoots faster for a few seconds, each with its attack-speed aura.</summary>
-public sealed class ActiveAddAspdAllController : SkillBase
+public sealed class ActiveAddAspdAllController : AspdBuffSkill
 {
-    public List<float> _aspdBonus = new();
-
-    /// <summary>Seconds the buff lasts, by stars.</summary>
-    public List<float> _aspdLifeTime = new();
-
-    private readonly SkillTimers _timers = new();
-
-    public int Running => _timers.Running;
-
-    public override void Configure(SkillConfigData config)
-    {
-        base.Configure(config);
-        _aspdBonus = config._aspdBonus ?? _aspdBonus;
-        _aspdLifeTime = config._aspdLifeTime ?? _aspdLifeTime;
-    }
-
     public override void OnSkillClick()
     {
         var battle = Battle;
@@ -37,9 +21,9 @@ public sealed class ActiveAddAspdAllController : SkillBase
             heroes[i].ShowEffectBuffAspd();
             buffed.Add((heroes[i], stats));
         }
-        _timers.Start(Scheduler, At(_aspdLifeTime), () =>
+        Timers.Start(Scheduler, At(_aspdLifeTime), () =>
         {
-            var last = _timers.Running == 0;
+            var last = Timers.Running == 0;
             foreach (var (hero, stats) in buffed)
             {
                 stats.SpeedAtk -= bonus;
@@ -47,6 +31,4 @@ public sealed class ActiveAddAspdAllController : SkillBase
             }
         });
     }
-
-    public override void StopSkill() => _timers.CancelAll();
 }

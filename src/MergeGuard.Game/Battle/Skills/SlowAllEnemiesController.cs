@@ -1,36 +1,7 @@
-using MergeGuard.Game.Core.Tables;
-
 namespace MergeGuard.Game.Battle.Skills;
 
 /// <summary>Passive: every few seconds every enemy not under an active slow gets the lasting slow (percent).</summary>
-public sealed class SlowAllEnemiesController : SkillBase
+public sealed class SlowAllEnemiesController : SlowEnemiesSkill
 {
-    /// <summary>Seconds between passes.</summary>
-    public float _timeStartSlow;
-
-    public List<float> _slowBonus = new();
-
-    private readonly EnemyPasses _passes = new();
-    private Func<EnemyBase, bool> _eligible;
-    private Action<EnemyBase> _slow;
-
-    public bool IsRunning => _passes.IsRunning;
-
-    public override void Configure(SkillConfigData config)
-    {
-        base.Configure(config);
-        _timeStartSlow = config._timeStartSlow;
-        _slowBonus = config._slowBonus ?? _slowBonus;
-    }
-
-    public override void Setup() =>
-        _passes.Restart(this, NothingLeftToFight(), _timeStartSlow, EnemyPasses.All,
-            _eligible ??= e => IsTarget(e) && !e.IsSlow, _slow ??= e => e.SetSlowStat(At(_slowBonus)));
-
-    public override void SetupAgain()
-    {
-        if (IsRunning) Setup();
-    }
-
-    public override void StopSkill() => _passes.Stop();
+    protected override float EnemiesPerPass => EnemyPasses.All;
 }

@@ -5,6 +5,7 @@ using MergeGuard.Engine.Platform.Debug;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Singletons;
+using MergeGuard.Game.Heroes;
 using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Services.Debug;
@@ -33,58 +34,47 @@ public sealed class DebugOptions : Singleton<DebugOptions>, INotifyPropertyChang
 
     private static UserProfile Profile => UserProfileManager.IsInstanceValid() ? UserProfileManager.Instance.UserProfile : null;
 
+    /// <summary>Writes into the loaded profile; without one (the game still starting) the value is dropped.</summary>
+    private static void Edit(Action<UserProfile> write)
+    {
+        var profile = Profile;
+        if (profile != null) write(profile);
+    }
+
     public int SlotUnlock
     {
         get => Profile?.NumSlotUnlock ?? 0;
-        set
-        {
-            if (Profile != null) Profile.NumSlotUnlock = value;
-        }
+        set => Edit(p => p.NumSlotUnlock = value);
     }
 
     public float SetEnergy
     {
         get => Profile?.Energy ?? 0;
-        set
-        {
-            if (Profile != null) Profile.Energy = value;
-        }
+        set => Edit(p => p.Energy = value);
     }
 
     public float SetExp
     {
         get => Profile?.Exp ?? 0;
-        set
-        {
-            if (Profile != null) Profile.Exp = value;
-        }
+        set => Edit(p => p.Exp = value);
     }
 
     public float SetPrestige
     {
         get => Profile?.PrestigeCurrency ?? 0;
-        set
-        {
-            if (Profile != null) Profile.PrestigeCurrency = value;
-        }
+        set => Edit(p => p.PrestigeCurrency = value);
     }
 
     public float SetHard
     {
         get => Profile?.HardCurrency ?? 0;
-        set
-        {
-            if (Profile != null) Profile.HardCurrency = value;
-        }
+        set => Edit(p => p.HardCurrency = value);
     }
 
     public float SetKeys
     {
         get => Profile?.Keys ?? 0;
-        set
-        {
-            if (Profile != null) Profile.Keys = value;
-        }
+        set => Edit(p => p.Keys = value);
     }
 
     /// <summary>Replaces the unlocked list with heroes 0 to 14, whether or not the game has that many.</summary>
@@ -107,20 +97,26 @@ public sealed class DebugOptions : Singleton<DebugOptions>, INotifyPropertyChang
 
     public int SetNumCardHero
     {
-        get
-        {
-            var heroes = Profile?.HeroesData;
-            return heroes != null && _idHero >= 0 && _idHero < heroes.Count ? heroes[_idHero].NumCard : 0;
-        }
+        get => SelectedHero?.NumCard ?? 0;
         set
         {
-            var heroes = Profile?.HeroesData;
-            if (heroes != null && _idHero >= 0 && _idHero < heroes.Count)
+            var hero = SelectedHero;
+            if (hero != null)
             {
-                heroes[_idHero].NumCard = value;
+                hero.NumCard = value;
                 return;
             }
             Log?.Warning("SetNumCardHero: there is no hero at index " + _idHero.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The profile's hero at <see cref="IdHero"/>, or null when there is none.</summary>
+    private HeroData SelectedHero
+    {
+        get
+        {
+            var heroes = Profile?.HeroesData;
+            return heroes != null && _idHero >= 0 && _idHero < heroes.Count ? heroes[_idHero] : null;
         }
     }
 

@@ -5,23 +5,8 @@ namespace MergeGuard.Game.Tests.Desktop.Scripting;
 
 /// <summary>A play script reaches the hero tab's nodes by the names the scene dump shows.</summary>
 [Collection("RealWindow")]
-public sealed class HeroTabScriptTests : IDisposable
+public sealed class HeroTabScriptTests : DesktopTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-heroscript-" + Guid.NewGuid().ToString("N"));
-
-    public HeroTabScriptTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void A_script_opens_the_hero_screen_by_name_and_moves_hero_0_to_slot_3()
     {

@@ -6,25 +6,10 @@ namespace MergeGuard.Game.Tests.Desktop.Scripting;
 
 /// <summary>Scripts, recordings and the soak, run through the built program as a tester would run them.</summary>
 [Collection("RealWindow")]
-public sealed class ScriptedPlayTests : IDisposable
+public sealed class ScriptedPlayTests : DesktopTest
 {
     /// <summary>Long enough for the loading screen and the board's set-up.</summary>
     private const string ReachBoard = "wait 6";
-
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-script-" + Guid.NewGuid().ToString("N"));
-
-    public ScriptedPlayTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     private string Write(string name, string text)
     {

@@ -143,4 +143,32 @@ public class SkeletonAnimationTests
         Assert.Throws<ArgumentException>(() => skeleton.SetAnimation(1, "Fly", loop: true));
         Assert.Equal(Color.White, skeleton.Tint);
     }
+
+    [Fact]
+    public void A_replaced_entry_is_reused_fresh_but_not_while_the_update_that_replaced_it_runs()
+    {
+        using var host = new GameHost();
+        var skeleton = Figure(host);
+        var attack = skeleton.SetAnimation(1, "Attack", loop: true);
+        attack.TimeScale = 3f;
+        var attackDone = 0;
+        attack.Complete += _ => attackDone++;
+        TrackEntry duringUpdate = null;
+        skeleton.AnimationState.Event += (_, e) =>
+        {
+            if (e.Name != "hit") return;
+            skeleton.SetAnimation(1, "Run", loop: true);
+            duringUpdate = skeleton.SetAnimation(2, "Idle", loop: false);
+        };
+
+        host.Run(12);
+
+        Assert.NotSame(attack, duringUpdate);
+        Assert.Equal("Run", skeleton.CurrentName(1));
+        var reused = skeleton.SetAnimation(3, "Idle", loop: false);
+        Assert.Same(attack, reused);
+        Assert.Equal((1f, 0, false), (reused.TimeScale, reused.CompletedLoops, reused.IsComplete));
+        host.Run(200);
+        Assert.Equal(0, attackDone);
+    }
 }
