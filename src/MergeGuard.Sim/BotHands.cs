@@ -39,19 +39,13 @@ public sealed class BotHands
     public bool TapNode(Node node)
     {
         var at = node.WorldCenter;
-        if (!ReferenceEquals(Game.Host.Input.HitTest(at), node) && !IsAncestor(node, Game.Host.Input.HitTest(at))) return false;
+        if (!node.IsSelfOrAncestorOf(Game.Host.Input.HitTest(at))) return false;
         Game.Host.Input.PointerDown(at);
         Game.Host.Input.PointerUp(at);
         Run(2 * SimulatedGame.Step);
         return true;
     }
 
-    private static bool IsAncestor(Node ancestor, Node node)
-    {
-        for (var n = node; n != null; n = n.Parent)
-            if (ReferenceEquals(n, ancestor)) return true;
-        return false;
-    }
 
     public void Drag(Vector2 from, Vector2 to)
     {

@@ -32,15 +32,7 @@ internal static class HeadlessRunner
             {
                 var host = session.Host;
                 var surface = new HeadlessSurface(host, window);
-                try
-                {
-                    pipeline.Begin(host, surface);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"error: cannot write the recording {options.RecordPath}: {e.Message}");
-                    return Startup.FailureExitCode;
-                }
+                if (!pipeline.TryBegin(host, surface)) return Startup.FailureExitCode;
                 var input = new FrameInput();
                 long frames = 0;
                 while ((options.Frames == null || frames < options.Frames) && !host.QuitRequested && !quit.Requested)

@@ -104,8 +104,25 @@ internal sealed class InputPipeline : IDisposable
         return true;
     }
 
-    /// <summary>Starts the script and the recording once the game is up; throws IOException when the recording cannot be written.</summary>
-    public void Begin(GameHost host, IScriptSurface surface)
+    /// <summary>
+    /// Starts the script and the recording once the game is up; false, with the reason on stderr, when the
+    /// recording cannot be written.
+    /// </summary>
+    public bool TryBegin(GameHost host, IScriptSurface surface)
+    {
+        try
+        {
+            Begin(host, surface);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the recording {_options.RecordPath}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Begin(GameHost host, IScriptSurface surface)
     {
         if (_script != null) _runner = new ScriptRunner(_script, surface);
         if (_options.RecordPath == null) return;

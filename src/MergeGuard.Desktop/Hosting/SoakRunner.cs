@@ -36,15 +36,7 @@ internal static class SoakRunner
         var code = Startup.Run(options, log => new NullSoundOutput(), clock, seed, window, session =>
         {
             var host = session.Host;
-            try
-            {
-                pipeline.Begin(host, new NoSurface());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"error: cannot write the recording {options.RecordPath}: {e.Message}");
-                return Startup.FailureExitCode;
-            }
+            if (!pipeline.TryBegin(host, new NoSurface())) return Startup.FailureExitCode;
             var memoryStart = GC.GetTotalMemory(true);
             var player = new RandomPlayer(seed);
             var invariants = new GameInvariants();

@@ -175,15 +175,7 @@ internal sealed class WindowRunner : IScriptSurface
         using var frameLog = OpenFrameLog(session.Log);
         var box = CurrentLetterbox(host);
         _box = box;
-        try
-        {
-            _pipeline.Begin(host, this);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"error: cannot write the recording {_options.RecordPath}: {e.Message}");
-            return Startup.FailureExitCode;
-        }
+        if (!_pipeline.TryBegin(host, this)) return Startup.FailureExitCode;
         long frames = 0;
         var shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !_quit.Requested &&

@@ -113,7 +113,7 @@ public sealed class PointerInput
         if (pressed != null && !pressed.IsDestroyed)
         {
             Send<IPointerUpHandler>(pressed, static (h, e) => h.OnPointerUp(e));
-            if (!dragged && IsSelfOrAncestor(pressed, HitTest(p)))
+            if (!dragged && pressed.IsSelfOrAncestorOf(HitTest(p)))
                 Send<IPointerTapHandler>(pressed, static (h, e) => h.OnPointerTap(e));
         }
         Reset();
@@ -125,13 +125,6 @@ public sealed class PointerInput
         _pressed = null;
         _dragTarget = null;
         _data.Dragging = false;
-    }
-
-    private static bool IsSelfOrAncestor(Node candidate, Node hit)
-    {
-        for (var n = hit; n != null; n = n.Parent)
-            if (ReferenceEquals(n, candidate)) return true;
-        return false;
     }
 
     /// <summary>The topmost visible, hit-testable node under the point, or null.</summary>

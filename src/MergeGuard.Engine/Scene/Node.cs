@@ -124,6 +124,14 @@ public class Node
         return p.X >= 0 && p.Y >= 0 && p.X <= Size.X && p.Y <= Size.Y;
     }
 
+    /// <summary>True when this node is <paramref name="node"/> or one of its ancestors.</summary>
+    public bool IsSelfOrAncestorOf(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (ReferenceEquals(n, this)) return true;
+        return false;
+    }
+
     public T Add<T>(T child) where T : Node
     {
         child.SetParent(this);
