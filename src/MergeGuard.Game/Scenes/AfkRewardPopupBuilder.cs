@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 
 namespace MergeGuard.Game.Scenes;
@@ -31,6 +32,7 @@ public static class AfkRewardPopupBuilder
     {
         var layer = screen.Add(new Node("AfkRewardIcons"));
         popup._flightLayer = layer;
+        popup._flights = layer.AddComponent<CurrencyIconFlights>();
         return layer;
     }
 

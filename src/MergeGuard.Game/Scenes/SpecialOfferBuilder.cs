@@ -38,7 +38,7 @@ public static class SpecialOfferBuilder
         icon.AddListener(iconView.OnClick);
         if (ui != null) ui.BtnSpecialOffer = icon;
 
-        var flights = screen.Add(new Node("OfferFlights")).AddComponent<OfferIconFlights>();
+        var flights = screen.Add(new Node("OfferFlights")).AddComponent<CurrencyIconFlights>();
         var p = PopupLayerBuilder.Shell<UISpecialOfferPopup>(popups.Node, screen.Host.Screen, PopupName, PopupType.SpecialOffer,
             new Vector2(8.6f, 8.4f));
         var panel = p.board;

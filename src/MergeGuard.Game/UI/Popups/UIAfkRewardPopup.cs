@@ -15,9 +15,9 @@ namespace MergeGuard.Game.UI.Popups;
 public sealed class UIAfkRewardPopup : PopupData
 {
     /// <summary>Units per second of a flying reward icon.</summary>
-    public const float FlySpeed = 5f;
+    public const float FlySpeed = CurrencyIconFlights.Speed;
 
-    public const float FlyDelaySeconds = 0.2f;
+    public const float FlyDelaySeconds = CurrencyIconFlights.DelaySeconds;
 
     public Label _txtExp;
     public Label _txtPrestige;
@@ -27,17 +27,17 @@ public sealed class UIAfkRewardPopup : PopupData
 
     /// <summary>Where the flying icons live: above every popup, so they outlast this one.</summary>
     public Node _flightLayer;
+    public CurrencyIconFlights _flights;
 
     /// <summary>Ticks away, as last computed.</summary>
     public long _timeAfk;
 
-    private Pool<Sprite> _icons;
     private bool _claimed;
 
     public bool IsClaimed => _claimed;
 
     /// <summary>Icons still on their way to the resource bar.</summary>
-    public int InFlight { get; private set; }
+    public int InFlight => _flights?.InFlight ?? 0;
 
     public void Bind()
     {
@@ -115,27 +115,7 @@ public sealed class UIAfkRewardPopup : PopupData
 
     private void Fly(Node from, Sprite counter, string picture)
     {
-        var ui = UIManager.IsInstanceValid() ? UIManager.Instance : null;
-        if (counter == null || _flightLayer == null)
-        {
-            ui?.UpdateCurrency();
-            return;
-        }
-        _icons ??= new Pool<Sprite>(() => _flightLayer.Add(new Sprite("RewardIcon")));
-        var icon = _icons.Take();
-        icon.Picture = picture;
-        icon.Size = counter.Size;
-        icon.Active = true;
-        icon.SetAsLastSibling();
-        icon.Position = from.Position;
-        InFlight++;
-        icon.DoMove(counter.Position, FlySpeed).SetSpeedBased().SetDelay(FlyDelaySeconds).SetEase(Ease.InQuad)
-            .OnComplete(() =>
-            {
-                InFlight--;
-                icon.Active = false;
-                _icons.Return(icon);
-                if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
-            });
+        if (_flights != null) _flights.Fly(from.Position, counter, picture, counter?.Size);
+        else if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
     }
 }

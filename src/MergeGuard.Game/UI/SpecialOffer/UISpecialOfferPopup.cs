@@ -33,7 +33,7 @@ public sealed class UISpecialOfferPopup : PopupData
     public Button _btnBuy;
     public Button _btnClose;
     public IapButton _iapButton;
-    public OfferIconFlights _flights;
+    public CurrencyIconFlights _flights;
     public bool _isOpen;
 
     private float _listPrice;
