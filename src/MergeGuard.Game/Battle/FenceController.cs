@@ -109,15 +109,23 @@ public sealed class FenceController : Component
     private void Lose(UserProfile profile)
     {
         if (_battle != null) _battle.IsBattleClose = true;
+        var refunded = 0f;
         if (profile != null)
         {
             var config = GameConfigManager.IsInstanceValid() ? GameConfigManager.Instance : null;
+            refunded = profile.ExpUsed;
             HeroProgression.ResetStats(profile, UserProfileManager.Instance.HeroesDataBase,
                 config?.StarUpDatas ?? new List<Core.Tables.StarUpData>());
         }
         _battle?.Skills?.StopAllSkill();
         AudioManager.Instance?.PlaySoundLose();
-        if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Show(PopupType.Lose);
+        if (UIPopupManager.IsInstanceValid())
+        {
+            // The popup may wait behind what the player has open; it tells the lost stage and the refund as they are now.
+            var popups = UIPopupManager.Instance;
+            if (profile != null) (popups.Find(PopupType.Lose) as UILosePopup)?.Remember(profile.CurStage, refunded);
+            popups.ShowWhenFree(PopupType.Lose);
+        }
         if (profile == null) return;
         if (profile.IdxCurMap == SpecialOfferMap)
             profile.TimeSpecialOffer = (Host.Clock.LocalNow + SpecialOfferDuration).Ticks;

@@ -123,7 +123,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         if (p.TimeStart >= p.TimeLast) return;
         if (_afkRewardShown || AfkRewardAmounts().IsEmpty) return;
         _afkRewardShown = true;
-        UIPopupManager.Instance?.Show(PopupType.AfkReward);
+        UIPopupManager.Instance?.ShowWhenFree(PopupType.AfkReward);
     }
 
     /// <summary>What the profile's time away pays on the current stage.</summary>
@@ -180,8 +180,9 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         _offerPopupPending = false;
         var popups = UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
         var profile = UserProfileManager.Instance.UserProfile;
-        if (popups == null || profile.IsUnlockedSpecial || profile.IsReceivedSpecial || popups.IsShown(PopupType.SpecialOffer)) yield break;
-        popups.Show(PopupType.SpecialOffer);
+        if (popups == null || profile.IsUnlockedSpecial || profile.IsReceivedSpecial || popups.IsShown(PopupType.SpecialOffer) ||
+            popups.IsWaiting(PopupType.SpecialOffer)) yield break;
+        popups.ShowWhenFree(PopupType.SpecialOffer);
     }
 
     public void UpdateCurrency()
@@ -282,6 +283,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
                 break;
             case UILosePopup lose: lose.OnHomeClick(); break;
             case UIWinPopup win: win.OnNextClick(); break;
+            case UICongratulationPopup congratulation: congratulation.OnNextClick(); break;
             default: popups.Hiden(); break;
         }
     }

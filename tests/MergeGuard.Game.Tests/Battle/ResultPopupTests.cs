@@ -72,8 +72,15 @@ public sealed class ResultPopupTests
             f.Enemies[Wall]._data._speed = 8;
             f.SetMaps(3, 3, new[] { Wall });
         }, p => p.IdxCurStage = 1);
+        // A popup the player has open keeps the result waiting behind it; the result still tells the lost stage.
         h.Popups.ShowNotification("Events", "Coming soon");
-        h.RunUntil(() => h.IsOpen(PopupType.Lose), 20);
+        h.RunUntil(() => h.Battle.IsBattleClose && h.Popups.IsWaiting(PopupType.Lose), 20);
+        h.Seconds(1);
+        Assert.False(h.IsOpen(PopupType.Lose));
+        Assert.True(h.Popups._popupNotification.popup.Active);
+        h.Tap(h.Popups._popupNotification.BtnNo);
+        h.Frames(2);
+        Assert.True(h.IsOpen(PopupType.Lose));
         var lose = h.Popup<UILosePopup>();
         Assert.Equal(("20", "icon/exp"), (lose._txtNumber.Text, lose._icon.Picture));
         Assert.Equal(0, h.Profile.IdxCurStage);

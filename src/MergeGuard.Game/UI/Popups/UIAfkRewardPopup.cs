@@ -97,8 +97,8 @@ public sealed class UIAfkRewardPopup : PopupData
         var ui = UIManager.IsInstanceValid() ? UIManager.Instance : null;
         if (exp > 0) Fly(_txtExp, ui?.IconExp, ui?.IconExp?.Picture ?? "icon/exp");
         if (prestige > 0) Fly(_txtPrestige, ui?.IconPrestige, ui?.IconPrestige?.Picture ?? "icon/prestige");
-        // An advert can end after something else has opened on top; closing the top would close that instead.
-        if (IsTop) UIPopupManager.Instance.Hiden();
+        // An advert can end after something else has opened on top: this popup closes, that one stays.
+        UIPopupManager.Instance.Hide(this);
     }
 
     private bool IsOpen => UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(type);

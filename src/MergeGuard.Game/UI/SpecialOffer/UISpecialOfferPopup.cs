@@ -86,7 +86,8 @@ public sealed class UISpecialOfferPopup : PopupData
             profile.IsReceivedSpecial = true;
             _btnBuy.Active = false;
             _isOpen = false;
-            if (IsTop()) UIPopupManager.Instance.Hiden();
+            // It may have run out under another popup: it closes where it stands and leaves that one open.
+            if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Hide(this);
             return;
         }
         _btnBuy.Active = true;
@@ -113,14 +114,22 @@ public sealed class UISpecialOfferPopup : PopupData
         if (ui != null)
         {
             var from = _btnBuy.Position;
-            _flights?.Fly(from, ui.IconExp);
-            _flights?.Fly(from, ui.IconHard);
-            _flights?.Fly(from, ui.IconPrestige);
+            Fly(from, _expReward, ui.IconExp, "icon/exp");
+            Fly(from, _hardReward, ui.IconHard, "icon/hard");
+            Fly(from, _prestigeReward, ui.IconPrestige, "icon/prestige");
+            Fly(from, _keyReward, ui.IconKeys, "icon/key");
             if (ui.BtnSpecialOffer != null) ui.BtnSpecialOffer.Active = false;
             if (_flights == null) ui.UpdateCurrency();
         }
-        if (_isOpen && IsTop()) UIPopupManager.Instance.Hiden();
+        if (_isOpen && UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Hide(this);
         _isOpen = false;
+    }
+
+    /// <summary>Each currency flies as its own icon to its own counter.</summary>
+    private void Fly(System.Numerics.Vector2 from, float amount, Sprite counter, string picture)
+    {
+        if (amount <= 0 || _flights == null) return;
+        _flights.Fly(from, counter, counter?.Picture ?? picture, counter?.Size);
     }
 
     private bool IsTop() => UIPopupManager.IsInstanceValid() && ReferenceEquals(UIPopupManager.Instance.TopPopup, this);
