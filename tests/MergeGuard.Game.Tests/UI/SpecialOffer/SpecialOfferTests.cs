@@ -132,4 +132,25 @@ public sealed class SpecialOfferTests
         g.Frames(2);
         Assert.True(g.Popups.IsShown(PopupType.Map));
     }
+
+    [Fact]
+    public void An_offer_that_runs_out_under_another_popup_closes_and_leaves_that_popup_on_top()
+    {
+        using var g = StoreGame.Start();
+        Offer(g, TimeSpan.FromMinutes(1));
+        EnterBattle(g);
+        Assert.True(PopupShown(g));
+        g.Popups.ShowNotification("Notice", "Something else");
+        g.Seconds(0.4);
+
+        g.Clock.JumpWallClock(TimeSpan.FromMinutes(2));
+        g.Frames(3);
+        Assert.False(g.Popups.IsShown(PopupType.SpecialOffer));
+        Assert.False(Popup(g).popup.Active);
+        Assert.True(g.Profile.IsReceivedSpecial);
+        Assert.Same(g.Popups._popupNotification, g.Popups.TopPopup);
+        g.Tap(g.Popups._popupNotification.BtnNo);
+        g.Frames(2);
+        Assert.Empty(g.Popups.PopupsShow);
+    }
 }
