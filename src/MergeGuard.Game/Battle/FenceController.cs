@@ -45,6 +45,7 @@ public sealed class FenceController : Component
     public void AddDamage(float dameValue)
     {
         if (_battle != null && _battle.IsBattleClose) return;
+        if (UI.Tutorial.TutorialManager.IsInstanceValid() && UI.Tutorial.TutorialManager.Instance.IsGuardingFence) return;
         _healthBar.Value -= dameValue;
         var profile = UserProfileManager.Instance?.UserProfile;
         if (profile != null) profile.CurWallHp = _healthBar.Value;

@@ -141,6 +141,11 @@ public sealed class UIMainModes : Component
             if (tutorial.BtnTabHero != null && tutorial.BtnTabHero.IsSelected) ui?.PointTutorialAtHeroTab();
             else if (ui != null) Core.FunctionCommon.DelayTime(TutorialDelay, ui.PointTutorialAtHeroTab);
         }
+        else if (tutorial != null && tutorial.IsFenceTutDue && !IsPointerUp())
+            Core.FunctionCommon.DelayTime(TutorialDelay + UIFaderController.FadeSeconds, () =>
+            {
+                if (tutorial.IsFenceTutDue && !IsPointerUp()) HeroTabTutorial.PointAtFence(tutorial);
+            });
     }
 
     private static bool IsPointerUp() => Tutorial is { } t && (t.IsTapPointerShown || t.IsMergePointerShown);

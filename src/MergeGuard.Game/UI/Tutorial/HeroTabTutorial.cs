@@ -105,6 +105,7 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
 
     public void OnPanelClosed()
     {
+        if (_tutorial.IsFenceTutDue) PointAtFence(_tutorial);
         if (_tutorial.IsBattleTut || !UIManager.IsInstanceValid()) return;
         var battle = UIManager.Instance._modes?._btnBattle;
         if (battle != null && battle.ActiveInHierarchy) _tutorial.ShowBattleTut(true, battle);
@@ -132,6 +133,14 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
         _tutorial.SetUpgradeTutCompleted();
         _tutorial.ShowUpgradeTut(true, screen._btnBack);
         Send(TutorialStep.HeroLevelUpButtonClick);
+    }
+
+    /// <summary>The fence step, when the battle is on screen to show its fence.</summary>
+    public static void PointAtFence(TutorialManager tutorial)
+    {
+        var modes = UIManager.IsInstanceValid() ? UIManager.Instance._modes : null;
+        if (modes == null || !modes.IsBattleMode || modes.IsSwitching) return;
+        tutorial.ShowFenceTut(modes.BattleController?.Fence?.Node);
     }
 
     private static void Send(TutorialStep step)

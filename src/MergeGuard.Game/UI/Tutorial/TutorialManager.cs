@@ -36,6 +36,15 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public const string DragHint = "Drag the item onto its twin, as the hand shows";
     public const string BlockedHint = "Follow the hand first: this opens after the guided steps";
 
+    public const string FenceTip =
+        "This fence guards your heroes. If the enemies break it, every hero goes back to Lv.1 and the experience " +
+        "spent on them comes back, to spend again. Level your heroes up to hold the line.";
+
+    public const string DeliverTip = "This order is ready! Tap it, then Deliver, to collect its reward.";
+
+    /// <summary>Seconds between two looks for an order ready to deliver while the delivery step waits for one.</summary>
+    public const float DeliverCheckSeconds = 0.25f;
+
     public UIHandClickController _handClickTut;
     public UIHandClickController _handDragTut;
     public List<CellBoardData> _cellsData = new();
@@ -46,8 +55,13 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public UITabController _btnShopTab;
     public SummonsController SummonsController;
 
+    /// <summary>The speech panel of the steps that explain something: its text and its "Got it" button.</summary>
+    public Node _tip;
+    public Label _txtTip;
+    public Button _btnTip;
+
     /// <summary>Which step the tapping hand serves; a completion only takes down its own step's pointer.</summary>
-    public enum TapStep { None, Generator, Upgrade, Battle, PickHero, Summon, Shop }
+    public enum TapStep { None, Generator, Upgrade, Battle, PickHero, Summon, Shop, Fence, Deliver }
 
     private readonly List<LiftedObject> _lifted = new();
     private readonly List<LiftedObject> _liftedMerge = new();
@@ -62,6 +76,8 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     private ScheduleHandle _dragStart;
     private Tween _dragTween;
     private int _strayTaps;
+    private float _deliverCheck;
+    private int _deliveredBefore = -1;
 
     public UITabController BtnTabHero => _btnTabHero;
     public UITabController BtnSummonTab => _btnSummonTab;
@@ -97,16 +113,48 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public bool IsBattleTut => Data.IsBattleTut;
     public bool IsPickHeroTut => Data.IsPickHeroTut;
     public bool IsSummonTut => Data.IsSummonsTut;
+    public bool IsFenceTut => Data.IsFenceTut;
+    public bool IsDeliverTut => Data.IsDeliverTut;
 
-    /// <summary>True when the shop step is to be shown: not done yet, on map 0 at stage index 12.</summary>
+    /// <summary>The fence step comes right after the first hero level-up.</summary>
+    public bool IsFenceTutDue => Data.IsUpgradeTut && !Data.IsFenceTut;
+
+    /// <summary>The delivery step waits, after the fence step, for the first order that is ready.</summary>
+    public bool IsDeliverTutDue => Data.IsFenceTut && !Data.IsDeliverTut;
+
+    /// <summary>
+    /// True when the shop step is to be shown: not done yet, the summon step behind, and gems enough for one of
+    /// the shop's products, so that the first visit can buy something.
+    /// </summary>
     public bool IsShopTut
     {
         get
         {
-            var p = UserProfileManager.Instance.UserProfile;
-            return !Data.IsShopTut && p.IdxCurMap == 0 && p.IdxCurStage == 12;
+            if (Data.IsShopTut || !Data.IsSummonsTut) return false;
+            var shop = Host.Root.GetComponentInChildren<Heroes.Shop.ShopController>();
+            var gems = UserProfileManager.Instance.UserProfile.HardCurrency;
+            if (shop == null) return false;
+            foreach (var product in shop._shopDatas)
+                if (Heroes.Shop.ShopPrice.KindOf(product) == Heroes.Shop.ShopPriceKind.Hard && product.Price <= gems) return true;
+            return false;
         }
     }
+
+    /// <summary>
+    /// While a new player follows the guided steps the fence takes no hits: from the first merge to the fence
+    /// step, and afterwards while a hand or a tip of the first steps is up.
+    /// </summary>
+    public bool IsGuardingFence
+    {
+        get
+        {
+            var d = Data;
+            if (!d.IsFenceTut) return true;
+            return (IsTapPointerShown || IsMergePointerShown) && !(d.IsDeliverTut && d.IsSummonsTut);
+        }
+    }
+
+    public bool IsTipShown => _tip != null && _tip.Active;
 
     /// <summary>Every pair of tutorial cells has been merged.</summary>
     public bool IsFullItems => Data.CountItem >= _cellsData.Count - 1;
@@ -243,6 +291,40 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         RefreshBlock();
     }
 
+    /// <summary>The fence lifted above the overlay with the tip beside it; "Got it" ends the step.</summary>
+    public void ShowFenceTut(Node fence)
+    {
+        if (!IsFenceTutDue || fence == null || !fence.ActiveInHierarchy || _tip == null) return;
+        ShowTip(TapStep.Fence, FenceTip, null, fence);
+    }
+
+    /// <summary>"Got it" on a tip: the step it explains is done.</summary>
+    public void OnTipButton()
+    {
+        Core.Audio.AudioManager.Instance?.PlaySoundButtonClick();
+        if (_tapStep == TapStep.Fence) SetFenceTutCompleted();
+        else HideTapPointer(_tapStep);
+    }
+
+    public void SetFenceTutCompleted()
+    {
+        Data.IsFenceTut = true;
+        HideTapPointer(TapStep.Fence);
+    }
+
+    /// <summary>The hand on an order ready to deliver, or on the delivery popup's button, with the tip.</summary>
+    public void ShowDeliverTut(Node target)
+    {
+        if (!IsDeliverTutDue || target == null) return;
+        ShowTip(TapStep.Deliver, DeliverTip, target, null);
+    }
+
+    public void SetDeliverTutCompleted()
+    {
+        Data.IsDeliverTut = true;
+        HideTapPointer(TapStep.Deliver);
+    }
+
     public void SetShopTutCompleted()
     {
         Data.IsShopTut = true;
@@ -256,6 +338,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         var d = Data;
         d.IsMergeTut = d.IsGeneratorTut = d.IsSpawnItemrTut = d.IsUpgradeTut = d.IsSummonsTut = true;
         d.IsBattleTut = d.IsPickHeroTut = d.IsShopTut = true;
+        d.IsFenceTut = d.IsDeliverTut = true;
         HideAllPointers();
         if (_blockUI != null) _blockUI.Active = false;
     }
@@ -297,9 +380,22 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public bool AllowsDrop(ItemBase item, CellController emptyTarget, CellController occupiedTarget)
     {
         if (!IsMergePointerShown || item == null) return true;
-        if (ReferenceEquals(item, _mergeItem2)) return false;
+        if (ReferenceEquals(item, _mergeItem2))
+        {
+            // The twin dragged the other way: the merge still happens, and its result lands where the hand
+            // points, so that the next pair starts from there.
+            if (emptyTarget == null && ReferenceEquals(occupiedTarget, _mergeCell1)) Host.Scheduler.Start(MergeTheHandsWay(_mergeItem1, _mergeCell2));
+            return false;
+        }
         if (!ReferenceEquals(item, _mergeItem1)) return true;
         return emptyTarget == null && ReferenceEquals(occupiedTarget, _mergeCell2);
+    }
+
+    private System.Collections.IEnumerator MergeTheHandsWay(ItemBase from, CellController to)
+    {
+        yield return null;
+        if (!IsMergePointerShown || !ReferenceEquals(from, _mergeItem1) || !ReferenceEquals(to, _mergeCell2) || !MergePairIntact()) yield break;
+        from.SetMerge(to);
     }
 
     /// <summary>A tap on the dimmed screen beside the target: a hint, and after a few in a row the pointer goes.</summary>
@@ -316,7 +412,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
             HideAllPointers();
             return;
         }
-        UIToast.Post(IsMergePointerShown ? DragHint : TapHint);
+        UIToast.Post(IsMergePointerShown ? DragHint : IsTipShown && _tapTarget == _btnTip ? "Tap \"Got it\" when you have read this" : TapHint);
     }
 
     /// <summary>A tap on the block: the board tab beneath it still answers (it is where the steps start), any other tab says why it is shut.</summary>
@@ -342,9 +438,81 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
 
     protected override void Update()
     {
+        if (IsDeliverTutDue) WatchDeliveries();
         if ((IsTapPointerShown || _lifted.Count > 0) && !TapTargetIntact()) HideTapPointer(null);
         if ((IsMergePointerShown || _liftedMerge.Count > 0) && !MergePairIntact()) HideMergePointer();
         if (IsTapPointerShown && _tapTarget != null) _handClickTut.Node.Position = _tapTarget.WorldCenter;
+    }
+
+    /// <summary>
+    /// The tip panel with <paramref name="text"/>, lifted with <paramref name="highlight"/> (shown, not tapped);
+    /// the hand points at <paramref name="target"/>, or at the tip's own button when there is none.
+    /// </summary>
+    private void ShowTip(TapStep step, string text, Node target, Node highlight)
+    {
+        HideAllPointers();
+        _txtTip.Text = text;
+        _btnTip.Active = target == null;
+        _tip.Active = true;
+        PlaceLayer(target ?? _tip);
+        if (highlight != null) _lifted.Add(new LiftedObject(highlight, _overlay));
+        _lifted.Add(new LiftedObject(_tip, _overlay));
+        if (target != null) _lifted.Add(new LiftedObject(target, _overlay));
+        _tapTarget = target ?? _btnTip;
+        _tapStep = step;
+        ShowOverlay();
+        _handClickTut.Show();
+        var hand = _handClickTut.Node;
+        hand.SetAsLastSibling();
+        hand.Position = _tapTarget.WorldCenter;
+    }
+
+    /// <summary>
+    /// The delivery step: the hand goes to the first order that is ready (and, once its popup is open, to its
+    /// deliver button); any delivery ends the step.
+    /// </summary>
+    private void WatchDeliveries()
+    {
+        var delivered = UserProfileManager.Instance.UserProfile.MergeBoardData?.IdxQuestCompleteds?.Count ?? 0;
+        if (_deliveredBefore < 0) _deliveredBefore = delivered;
+        if (delivered > _deliveredBefore)
+        {
+            SetDeliverTutCompleted();
+            return;
+        }
+        _deliverCheck -= Host.Time.UnscaledDeltaTime;
+        if (_deliverCheck > 0) return;
+        _deliverCheck = DeliverCheckSeconds;
+        if (IsMergePointerShown || (IsTapPointerShown && _tapStep != TapStep.Deliver)) return;
+        var popups = Popups.UIPopupManager.IsInstanceValid() ? Popups.UIPopupManager.Instance : null;
+        if (popups == null) return;
+        var top = popups.TopPopup;
+        if (top is Popups.UICollectQuestPopup collect)
+        {
+            var button = collect._btnCollect;
+            if (button != null && button.ActiveInHierarchy && !ReferenceEquals(_tapTarget, button)) ShowDeliverTut(button);
+            return;
+        }
+        if (top != null || _tapStep == TapStep.Deliver) return;
+        var quest = ReadyOrder();
+        if (quest != null) ShowDeliverTut(quest.Node);
+    }
+
+    private Board.Quest.QuestBoardController _questBoard;
+
+    private Board.Quest.QuestItemController ReadyOrder()
+    {
+        _questBoard ??= Host.Root.GetComponentInChildren<Board.Quest.QuestBoardController>();
+        var board = _questBoard;
+        if (board == null || !board.Node.ActiveInHierarchy) return null;
+        var quests = board.Quests;
+        for (int i = 0; i < quests.Count; i++)
+        {
+            var quest = quests[i];
+            if (quest.Node.ActiveInHierarchy && !quest.IsDelivered && quest.Data != null && quest.ItemsRequire.Count > 0 && quest.IsCompleted)
+                return quest;
+        }
+        return null;
     }
 
     private void ShowTapPointer(TapStep step, bool show, Node target, Node target2)
@@ -410,6 +578,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         if (step != null && step != _tapStep && _lifted.Count > 0) return;
         for (int i = _lifted.Count - 1; i >= 0; i--) _lifted[i].PutBack();
         _lifted.Clear();
+        if (_tip != null) _tip.Active = false;
         // The shop step raised the block with its pointer; it goes back to what the other steps need.
         if (_tapStep == TapStep.Shop && _blockUI != null) _blockUI.Active = IsBlockDue;
         _tapTarget = null;

@@ -51,6 +51,14 @@ public sealed class TutorialPlaythroughTests
         Assert.True(game.Tut.IsUpgradeTut);
         Assert.Equal("BtnBack", tutorial.TapTarget.Name);
         game.TapWhereHandPoints();
+
+        // The fence and what a loss costs, beside the lifted fence; "Got it" ends the step.
+        Assert.True(game.RunUntil(() => tutorial.TapPointerStep == TutorialManager.TapStep.Fence, 2), "no tip about the fence");
+        Assert.Same(UIManager.Instance.BattleController.Fence.Node.Parent, tutorial.Overlay);
+        Assert.Contains("Lv.1", tutorial._txtTip.Text);
+        Assert.Equal("BtnGotIt", tutorial.TapTarget.Name);
+        game.TapWhereHandPoints();
+        Assert.True(game.Tut.IsFenceTut);
         game.Seconds(0.5);
         Assert.False(tutorial.IsOverlayShown);
         Assert.False(tutorial.BlockUI.Active);
@@ -74,7 +82,8 @@ public sealed class TutorialPlaythroughTests
         var t = game.Tut;
         Assert.True(t.IsMergeTut && t.IsGeneratorTut && t.IsSpawnItemrTut && t.IsUpgradeTut && t.IsSummonsTut,
             $"merge {t.IsMergeTut}, generator {t.IsGeneratorTut}, spawn {t.IsSpawnItemrTut}, upgrade {t.IsUpgradeTut}, summon {t.IsSummonsTut} after {collects} collects");
-        Assert.True(t.IsBattleTut && t.IsPickHeroTut && t.IsShopTut);
+        Assert.True(t.IsBattleTut && t.IsPickHeroTut);
+        Assert.False(t.IsShopTut, "the shop step waits for gems enough to buy something");
         game.Seconds(0.5);
         Assert.False(tutorial.IsOverlayShown);
         var events = game.TutorialEvents();
