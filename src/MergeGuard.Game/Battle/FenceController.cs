@@ -45,8 +45,10 @@ public sealed class FenceController : Component
     public void AddDamage(float dameValue)
     {
         if (_battle != null && _battle.IsBattleClose) return;
-        if (UI.Tutorial.TutorialManager.IsInstanceValid() && UI.Tutorial.TutorialManager.Instance.IsGuardingFence) return;
-        _healthBar.Value -= dameValue;
+        var tutorial = UI.Tutorial.TutorialManager.IsInstanceValid() ? UI.Tutorial.TutorialManager.Instance : null;
+        if (tutorial != null && tutorial.IsGuardingFence) return;
+        var floor = tutorial?.FenceFloor ?? 0f;
+        _healthBar.Value = Math.Max(_healthBar.Value - dameValue, Math.Min(_healthBar.Value, floor));
         var profile = UserProfileManager.Instance?.UserProfile;
         if (profile != null) profile.CurWallHp = _healthBar.Value;
         UpdateHealbar();

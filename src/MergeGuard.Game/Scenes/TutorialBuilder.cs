@@ -52,7 +52,7 @@ public static class TutorialBuilder
             HitTestable = true,
             Active = false,
         });
-        var txtTip = UiLayout.Text(tip, "TxtTip", new Vector2(0, 0.45f), "", 0.36f, new Vector2(8f, 2f));
+        var txtTip = UiLayout.Text(tip, "TxtTip", new Vector2(0, 0.4f), "", 0.32f, new Vector2(8.1f, 2.3f));
         var btnTip = UiLayout.Button(tip, "BtnGotIt", new Vector2(0, -1.05f), new Vector2(2.8f, 0.9f), "Got it", "ui/button_green");
 
         var tutorial = layer.AddComponent(new TutorialManager

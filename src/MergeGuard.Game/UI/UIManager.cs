@@ -102,7 +102,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     {
         var tutorial = TutorialOrNull();
         var p = UserProfileManager.Instance.UserProfile;
-        if (tutorial == null || !tutorial.IsSpawnItemrTut || tutorial.IsUpgradeTut || p.IdxCurStage <= 0 || tutorial.BtnTabHero == null) return;
+        if (tutorial == null || !tutorial.IsHeroLevelGuided || tutorial.BtnTabHero == null) return;
         if (tutorial.BtnTabHero.IsSelected)
         {
             var team = Host.Root.GetComponentInChildren<MergeGuard.Game.Battle.LineUp.TeamBattleController>();

@@ -18,6 +18,9 @@ public sealed class TutorialData
     public bool IsFenceTut = true;
     public bool IsDeliverTut = true;
 
+    /// <summary>The first area is behind: until then a new player's fence holds at its last hit point.</summary>
+    public bool IsTrainingTut = true;
+
     /// <summary>The steps a new player is shown, the shop among them.</summary>
-    public static TutorialData ForNewPlayer() => new() { IsShopTut = false, IsFenceTut = false, IsDeliverTut = false };
+    public static TutorialData ForNewPlayer() => new() { IsShopTut = false, IsFenceTut = false, IsDeliverTut = false, IsTrainingTut = false };
 }

@@ -134,8 +134,8 @@ public sealed class UIMainModes : Component
         if (entry == Entry.Player) ClickTab(MainTab);
         UIManagerOrNull()?.UpdateCurrency();
         var tutorial = Tutorial;
-        if (tutorial != null && tutorial.IsSpawnItemrTut && !tutorial.IsUpgradeTut && Profile.IdxCurStage > 0 &&
-            (entry != Entry.StageChange || !IsPointerUp()))
+        if (tutorial != null && !IsPointerUp()) tutorial.SetLevelReminder(tutorial.IsLevelReminderDue);
+        if (tutorial != null && tutorial.IsHeroLevelGuided && (entry != Entry.StageChange || !IsPointerUp()))
         {
             var ui = UIManagerOrNull();
             if (tutorial.BtnTabHero != null && tutorial.BtnTabHero.IsSelected) ui?.PointTutorialAtHeroTab();

@@ -37,10 +37,11 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public const string BlockedHint = "Follow the hand first: this opens after the guided steps";
 
     public const string FenceTip =
-        "This fence guards your heroes. If the enemies break it, every hero goes back to Lv.1 and the experience " +
-        "spent on them comes back, to spend again. Level your heroes up to hold the line.";
+        "This fence guards your heroes.\nIf the enemies break it, every hero goes back to Lv.1\n" +
+        "and the experience spent on them comes back to spend again.\n" +
+        "In this first area it holds while you learn.\nLevel your heroes up to hold the line!";
 
-    public const string DeliverTip = "This order is ready! Tap it, then Deliver, to collect its reward.";
+    public const string DeliverTip = "This order is ready!\nTap it, then Deliver, to collect its reward.";
 
     /// <summary>Seconds between two looks for an order ready to deliver while the delivery step waits for one.</summary>
     public const float DeliverCheckSeconds = 0.25f;
@@ -116,6 +117,38 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public bool IsFenceTut => Data.IsFenceTut;
     public bool IsDeliverTut => Data.IsDeliverTut;
 
+    /// <summary>
+    /// Set while the hand leads through the hero tab to a level-up the experience now pays for: at a battle entry
+    /// in the first area, after the fence step, so that a new player learns to spend what the kills bring.
+    /// </summary>
+    public bool IsLevelReminder { get; private set; }
+
+    /// <summary>The upgrade step, or a later reminder of it, is what the hero tab's hand is showing.</summary>
+    public bool IsHeroLevelGuided =>
+        IsLevelReminder || (Data.IsSpawnItemrTut && !Data.IsUpgradeTut && UserProfileManager.Instance.UserProfile.IdxCurStage > 0);
+
+    /// <summary>In the first area, once the fence is explained, a hero of the line-up can be levelled with the experience held.</summary>
+    public bool IsLevelReminderDue
+    {
+        get
+        {
+            var p = UserProfileManager.Instance.UserProfile;
+            if (!Data.IsFenceTut || !Data.IsUpgradeTut || p.IdxCurMap != 0) return false;
+            var table = Core.GameConfigManager.IsInstanceValid() ? Core.GameConfigManager.Instance.UpgradeLevelDatas : null;
+            if (table == null) return false;
+            foreach (var h in p.TeamBattle)
+            {
+                if (h < 0 || h >= p.HeroesData.Count) continue;
+                var row = p.HeroesData[h].Level + 1;
+                if (row <= Heroes.HeroProgression.MaxLevel && row < table.Count && p.Exp >= table[row].Exp) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Starts or ends the level-up reminder; its hand goes the upgrade step's way.</summary>
+    public void SetLevelReminder(bool on) => IsLevelReminder = on;
+
     /// <summary>The fence step comes right after the first hero level-up.</summary>
     public bool IsFenceTutDue => Data.IsUpgradeTut && !Data.IsFenceTut;
 
@@ -150,11 +183,17 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         {
             var d = Data;
             if (!d.IsFenceTut) return true;
-            return (IsTapPointerShown || IsMergePointerShown) && !(d.IsDeliverTut && d.IsSummonsTut);
+            return (IsTapPointerShown || IsMergePointerShown) && (IsLevelReminder || !(d.IsDeliverTut && d.IsSummonsTut));
         }
     }
 
     public bool IsTipShown => _tip != null && _tip.Active;
+
+    /// <summary>
+    /// Hit points the fence keeps whatever strikes it: 1 for a new player in the first area (a loss there would
+    /// only undo the first steps), else 0.
+    /// </summary>
+    public float FenceFloor => !Data.IsTrainingTut && UserProfileManager.Instance.UserProfile.IdxCurMap == 0 ? 1f : 0f;
 
     /// <summary>Every pair of tutorial cells has been merged.</summary>
     public bool IsFullItems => Data.CountItem >= _cellsData.Count - 1;
@@ -338,7 +377,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         var d = Data;
         d.IsMergeTut = d.IsGeneratorTut = d.IsSpawnItemrTut = d.IsUpgradeTut = d.IsSummonsTut = true;
         d.IsBattleTut = d.IsPickHeroTut = d.IsShopTut = true;
-        d.IsFenceTut = d.IsDeliverTut = true;
+        d.IsFenceTut = d.IsDeliverTut = d.IsTrainingTut = true;
         HideAllPointers();
         if (_blockUI != null) _blockUI.Active = false;
     }
@@ -438,6 +477,8 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
 
     protected override void Update()
     {
+        var data = Data;
+        if (!data.IsTrainingTut && UserProfileManager.Instance.UserProfile.IdxCurMap > 0) data.IsTrainingTut = true;
         if (IsDeliverTutDue) WatchDeliveries();
         if ((IsTapPointerShown || _lifted.Count > 0) && !TapTargetIntact()) HideTapPointer(null);
         if ((IsMergePointerShown || _liftedMerge.Count > 0) && !MergePairIntact()) HideMergePointer();

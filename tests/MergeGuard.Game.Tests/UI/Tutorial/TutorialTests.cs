@@ -19,7 +19,7 @@ public sealed class TutorialTests
         var t = p.TutData;
         t.IsMergeTut = t.IsGeneratorTut = t.IsSpawnItemrTut = t.IsUpgradeTut = t.IsSummonsTut = true;
         t.IsBattleTut = t.IsPickHeroTut = t.IsShopTut = true;
-        t.IsFenceTut = t.IsDeliverTut = true;
+        t.IsFenceTut = t.IsDeliverTut = t.IsTrainingTut = true;
         t.CountItem = 2;
         p.Keys = 3;
     }
