@@ -127,13 +127,13 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public bool IsHeroLevelGuided =>
         IsLevelReminder || (Data.IsSpawnItemrTut && !Data.IsUpgradeTut && UserProfileManager.Instance.UserProfile.IdxCurStage > 0);
 
-    /// <summary>In the first area, once the fence is explained, a hero of the line-up can be levelled with the experience held.</summary>
+    /// <summary>A new player's first area, once the fence is explained: a hero of the line-up can be levelled with the experience held.</summary>
     public bool IsLevelReminderDue
     {
         get
         {
             var p = UserProfileManager.Instance.UserProfile;
-            if (!Data.IsFenceTut || !Data.IsUpgradeTut || p.IdxCurMap != 0) return false;
+            if (Data.IsTrainingTut || !Data.IsFenceTut || !Data.IsUpgradeTut || p.IdxCurMap != 0) return false;
             var table = Core.GameConfigManager.IsInstanceValid() ? Core.GameConfigManager.Instance.UpgradeLevelDatas : null;
             if (table == null) return false;
             foreach (var h in p.TeamBattle)
