@@ -133,7 +133,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         get
         {
             var p = UserProfileManager.Instance.UserProfile;
-            if (Data.IsTrainingTut || !Data.IsFenceTut || !Data.IsUpgradeTut || p.IdxCurMap != 0) return false;
+            if (!IsFirstPlay || Data.IsTrainingTut || !Data.IsFenceTut || !Data.IsUpgradeTut || p.IdxCurMap != 0) return false;
             var table = Core.GameConfigManager.IsInstanceValid() ? Core.GameConfigManager.Instance.UpgradeLevelDatas : null;
             if (table == null) return false;
             foreach (var h in p.TeamBattle)
@@ -149,11 +149,17 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     /// <summary>Starts or ends the level-up reminder; its hand goes the upgrade step's way.</summary>
     public void SetLevelReminder(bool on) => IsLevelReminder = on;
 
+    /// <summary>
+    /// The first play lasts until the summon step, the last of the first steps, is done; the fence, delivery and
+    /// level-up steps and the first area's sturdy fence belong to it, and a player past it never meets them.
+    /// </summary>
+    public bool IsFirstPlay => !Data.IsSummonsTut;
+
     /// <summary>The fence step comes right after the first hero level-up.</summary>
-    public bool IsFenceTutDue => Data.IsUpgradeTut && !Data.IsFenceTut;
+    public bool IsFenceTutDue => IsFirstPlay && Data.IsUpgradeTut && !Data.IsFenceTut;
 
     /// <summary>The delivery step waits, after the fence step, for the first order that is ready.</summary>
-    public bool IsDeliverTutDue => Data.IsFenceTut && !Data.IsDeliverTut;
+    public bool IsDeliverTutDue => IsFirstPlay && Data.IsFenceTut && !Data.IsDeliverTut;
 
     /// <summary>
     /// True when the shop step is to be shown: not done yet, the summon step behind, and gems enough for one of
@@ -175,15 +181,14 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
 
     /// <summary>
     /// While a new player follows the guided steps the fence takes no hits: from the first merge to the fence
-    /// step, and afterwards while a hand or a tip of the first steps is up.
+    /// step, and afterwards while a hand or a tip is up, until the first play is over.
     /// </summary>
     public bool IsGuardingFence
     {
         get
         {
-            var d = Data;
-            if (!d.IsFenceTut) return true;
-            return (IsTapPointerShown || IsMergePointerShown) && (IsLevelReminder || !(d.IsDeliverTut && d.IsSummonsTut));
+            if (!IsFirstPlay) return false;
+            return !Data.IsFenceTut || IsTapPointerShown || IsMergePointerShown;
         }
     }
 
@@ -193,7 +198,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     /// Hit points the fence keeps whatever strikes it: 1 for a new player in the first area (a loss there would
     /// only undo the first steps), else 0.
     /// </summary>
-    public float FenceFloor => !Data.IsTrainingTut && UserProfileManager.Instance.UserProfile.IdxCurMap == 0 ? 1f : 0f;
+    public float FenceFloor => IsFirstPlay && !Data.IsTrainingTut && UserProfileManager.Instance.UserProfile.IdxCurMap == 0 ? 1f : 0f;
 
     /// <summary>Every pair of tutorial cells has been merged.</summary>
     public bool IsFullItems => Data.CountItem >= _cellsData.Count - 1;
