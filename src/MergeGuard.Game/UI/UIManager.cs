@@ -101,7 +101,6 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public void PointTutorialAtHeroTab()
     {
         var tutorial = TutorialOrNull();
-        var p = UserProfileManager.Instance.UserProfile;
         if (tutorial == null || !tutorial.IsHeroLevelGuided || tutorial.BtnTabHero == null) return;
         if (tutorial.BtnTabHero.IsSelected)
         {
