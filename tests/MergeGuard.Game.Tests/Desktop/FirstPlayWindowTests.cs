@@ -122,6 +122,8 @@ public sealed class FirstPlayWindowTests : IDisposable
     public void A_new_player_following_the_hands_with_real_clicks_goes_through_the_guided_steps_without_a_loss()
     {
         if (RealWindow.Skipped(_output)) return;
+        // The shipped content with short first stages, so that the window gets to the level-up step quickly.
+        var work = ShortStages(0, 1, 2);
         var data = Path.Combine(_dir, "data");
         var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
         Assert.True(created.Exit == 0, created.Err);
@@ -130,7 +132,7 @@ public sealed class FirstPlayWindowTests : IDisposable
         var dumps = Path.Combine(_dir, "first");
         var lost = false;
         var log = new List<string>();
-        using (var game = RealWindow.Open(data, "--script", DumpingScript("first", dumps, 150)))
+        using (var game = RealWindow.OpenFrom(work, data, "_curWave: ", 800, "--script", DumpingScript("first", dumps, 150)))
         {
             var seen = -1;
             var waited = Stopwatch.StartNew();
@@ -156,7 +158,7 @@ public sealed class FirstPlayWindowTests : IDisposable
         // A key in hand: the summon step from the summon tab to the last card.
         RealWindow.EditProfile(data, p => p["Keys"] = 1);
         dumps = Path.Combine(_dir, "summon");
-        using (var game = RealWindow.Open(data, "--script", DumpingScript("summon", dumps, 60)))
+        using (var game = RealWindow.OpenFrom(work, data, "_curWave: ", 800, "--script", DumpingScript("summon", dumps, 60)))
         {
             var seen = -1;
             var waited = Stopwatch.StartNew();
@@ -188,18 +190,7 @@ public sealed class FirstPlayWindowTests : IDisposable
     {
         if (RealWindow.Skipped(_output)) return;
         // The shipped content with a short last stage of the first area, so that the window gets there quickly.
-        var work = Path.Combine(_dir, "work");
-        var content = Path.Combine(work, "content", "data");
-        CopyFolder(MergeGuard.Engine.Storage.ContentStore.FindRoot(), content);
-        var mapPath = Path.Combine(content, "Maps", "Map1.json");
-        var map = JObject.Parse(File.ReadAllText(mapPath));
-        var last = (JArray)map["StageDatas"]!;
-        var lastStage = (JObject)last[^1];
-        var wave = (JObject)lastStage["WaveDatas"]![0]!.DeepClone();
-        wave["RepeatRate"] = 0.5;
-        wave["NumEnemies"] = new JArray(0, 0);
-        lastStage["WaveDatas"] = new JArray(wave);
-        File.WriteAllText(mapPath, map.ToString());
+        var work = ShortStages(AreaStages - 1);
 
         var data = Path.Combine(_dir, "area");
         var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
@@ -208,7 +199,7 @@ public sealed class FirstPlayWindowTests : IDisposable
         {
             foreach (var flag in new[] { "IsMergeTut", "IsGeneratorTut", "IsSpawnItemrTut", "IsUpgradeTut", "IsSummonsTut", "IsFenceTut", "IsDeliverTut", "IsTrainingTut" })
                 p["TutData"]![flag] = true;
-            p["IdxCurStage"] = last.Count - 1;
+            p["IdxCurStage"] = AreaStages - 1;
         });
 
         var dumps = Path.Combine(_dir, "dumps");
@@ -224,7 +215,9 @@ public sealed class FirstPlayWindowTests : IDisposable
             // Seen by a player who looks at it late: it waits.
             Thread.Sleep(3000);
             (index, nodes) = Next(dumps, Latest(dumps).Index);
-            Assert.NotNull(Find(nodes, "UICongratulationPopup/Panel/BtnNext"));
+            // Taken now, when the panel has long finished scaling in.
+            next = Find(nodes, "UICongratulationPopup/Panel/BtnNext");
+            Assert.NotNull(next);
             Assert.False(Shows(nodes, "UIMapsPopup"));
 
             game.Click(next);
@@ -235,6 +228,33 @@ public sealed class FirstPlayWindowTests : IDisposable
             Assert.Equal(0, game.Close());
         }
         Assert.Equal(1, (int)RealWindow.Profile(data)["IdxCurMap"]);
+    }
+
+    private const int AreaStages = 10;
+
+    /// <summary>
+    /// A working folder whose content/data is the shipped content with the given stages of the first area cut to
+    /// one wave of two enemies; the game started there loads it.
+    /// </summary>
+    private string ShortStages(params int[] stages)
+    {
+        var work = Path.Combine(_dir, "work");
+        var content = Path.Combine(work, "content", "data");
+        CopyFolder(MergeGuard.Engine.Storage.ContentStore.FindRoot(), content);
+        var mapPath = Path.Combine(content, "Maps", "Map1.json");
+        var map = JObject.Parse(File.ReadAllText(mapPath));
+        var all = (JArray)map["StageDatas"]!;
+        Assert.Equal(AreaStages, all.Count);
+        foreach (var i in stages)
+        {
+            var stage = (JObject)all[i];
+            var wave = (JObject)stage["WaveDatas"]![0]!.DeepClone();
+            wave["RepeatRate"] = 1.0;
+            wave["NumEnemies"] = new JArray(0, 0);
+            stage["WaveDatas"] = new JArray(wave);
+        }
+        File.WriteAllText(mapPath, map.ToString());
+        return work;
     }
 
     private static void CopyFolder(string from, string to)
