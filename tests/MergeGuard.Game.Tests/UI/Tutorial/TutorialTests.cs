@@ -100,6 +100,24 @@ public sealed class TutorialTests
         Assert.False(game.Tutorial.IsOverlayShown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tapping_either_twin_of_the_shown_pair_is_never_refused_and_keeps_the_hand(bool first)
+    {
+        using var game = TutorialGame.Start();
+        var tutorial = game.Tutorial;
+        var (from, to) = game.WatchDragHand();
+        game.Tap(first ? from : to);
+        game.Frames(2);
+        var toast = game.Host.Root.GetComponentInChildren<UIToast>().Current;
+        Assert.NotEqual(TutorialManager.TapHint, toast);
+        Assert.NotEqual(TutorialManager.DragHint, toast);
+        Assert.True(tutorial.IsMergePointerShown);
+        game.DragWhereHandShows();
+        Assert.Equal(1, game.Tut.CountItem);
+    }
+
     [Fact]
     public void Hiding_the_tap_pointer_puts_the_lifted_button_back_at_its_place_among_its_siblings()
     {
