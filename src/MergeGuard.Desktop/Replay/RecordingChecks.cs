@@ -149,7 +149,10 @@ internal static class RecordingChecks
         return null;
     }
 
-    private static string Show(JToken value) => value == null ? "missing" : Clip(value.ToString(Formatting.None));
+    private static string Show(JToken value) =>
+        value == null ? "missing"
+        : value.Type == JTokenType.Float ? ((double)value).ToString(CultureInfo.InvariantCulture)
+        : Clip(value.ToString(Formatting.None));
 
     private static string Show(string value) => value == null ? "null" : Clip("\"" + value + "\"");
 
