@@ -178,6 +178,31 @@ public sealed class ContentValidationTests
             "Heroes/Chests: no hero is Legendary, so the first chest's guaranteed legendary card would find none"
         },
         {
+            "an enemy walks 1e30 units a second",
+            s => s.Edit<List<EnemyTemplateData>>(ContentTables.Enemies, t => t[3]._data._speed = 1e30f),
+            "Battle/Enemies row 3 field _data._speed: 1E+30 is above the sane walking speed in units per second: at most 20"
+        },
+        {
+            "a year between a wave's spawns",
+            s => s.Edit<MapData>("Maps/Map1", m => m.StageDatas[0].WaveDatas[0].RepeatRate = 3e7f),
+            "Maps/Map1 field StageDatas[0].WaveDatas[0].RepeatRate: 3E+07 is above the sane seconds between spawns: at most 3600"
+        },
+        {
+            "a product costs an endless price",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[0].Energy = float.PositiveInfinity),
+            "Shop/Products row 0 field Energy: Infinity is not a finite number"
+        },
+        {
+            "a number without a range of its own is absurd",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[2].StatsGrowth[0].RateCrtRate = -1e20f),
+            "Heroes/Heroes row 2 field StatsGrowth[0].RateCrtRate: -1E+20 is outside the sane range of a number here: -1E+09 to 1E+09"
+        },
+        {
+            "a bubble drops a thousand and one items",
+            s => s.Edit<List<SurpriseBubbleData>>(ContentTables.Bubbles, t => t[0].RateItem.Value = 1001),
+            "Board/Bubbles row 0 field RateItem.Value: 1001 is outside the sane range of items: 0 to 1000"
+        },
+        {
             "a table is missing",
             s => s.Texts.Remove(ContentTables.Items),
             "Board/Items: the record is missing"
