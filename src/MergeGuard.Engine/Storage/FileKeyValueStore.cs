@@ -29,6 +29,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public const string CorruptSuffix = ".corrupt-";
     public const string DamagedSuffix = ".damaged-";
 
+    /// <summary>A store file larger than this is not read: a profile is a few dozen kilobytes.</summary>
+    public const long MaxFileBytes = 32L << 20;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -229,7 +232,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = SpecialFile.ReadAllBytes(path, MaxFileBytes);
             string text;
             try
             {
