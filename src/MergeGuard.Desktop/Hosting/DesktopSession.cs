@@ -65,7 +65,15 @@ internal sealed class DesktopSession : IDisposable
                 Log.Warning($"cannot write the scene dump {_options.DumpScenePath}: {e.Message}");
             }
         }
+        // A quit on the loading screen writes nothing: the profile in memory may not be the saved one yet.
+        var savesAllowed = MergeGuard.Game.Core.Profile.UserProfileManager.SavesAllowed;
         Host.Quit();
+        if (savesAllowed) FlushLeftovers();
+        Log.Message(string.Format(CultureInfo.InvariantCulture, StoppedMessage, frames));
+    }
+
+    private void FlushLeftovers()
+    {
         try
         {
             // Normally a no-op: the game's own saves have written everything. Anything left is tried once more.
@@ -75,7 +83,6 @@ internal sealed class DesktopSession : IDisposable
         {
             Log.Warning("the store could not be written before the exit; this run's progress since the last save is lost: " + e.Message);
         }
-        Log.Message(string.Format(CultureInfo.InvariantCulture, StoppedMessage, frames));
     }
 
     public void Dispose()
