@@ -90,7 +90,14 @@ internal sealed class DesktopSession : IDisposable
 
     private void QuitAndFlush()
     {
+        // A quit on the loading screen writes nothing: the profile in memory may not be the saved one yet.
+        var savesAllowed = MergeGuard.Game.Core.Profile.UserProfileManager.SavesAllowed;
         Host.Quit();
+        if (savesAllowed) FlushLeftovers();
+    }
+
+    private void FlushLeftovers()
+    {
         try
         {
             // Normally a no-op: the game's own saves have written everything. Anything left is tried once more.

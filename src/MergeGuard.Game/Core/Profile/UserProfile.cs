@@ -45,6 +45,19 @@ public sealed class UserProfile
     public List<HeroData> HeroesData = new();
     public bool Purchased;
 
+    /// <summary>
+    /// The keys every saved profile has held since the first release. A document that lacks one of these was
+    /// damaged, and the restore says so; a field added in a later release is absent from older saves by right and
+    /// keeps its default without a word, so a new field is never added to this list.
+    /// </summary>
+    public static readonly IReadOnlyList<string> KeysOfEverySave = new[]
+    {
+        "TimeStart", "TimeLast", "TimeRefill", "TimeSpecialOffer", "TutData", "IsRunRefill", "IsUnlockedSpecial",
+        "IsReceivedSpecial", "HasLegendary", "IsSoundOn", "IsMusicOn", "IdxCurMap", "IdxCurStage", "CurWallHp",
+        "ExpUsed", "CurLevel", "Exp", "Energy", "PrestigeCurrency", "HardCurrency", "Keys", "NumSlotUnlock",
+        "MergeBoardData", "RewardBoxDatas", "TeamBattle", "HeroUnlock", "HeroesData", "Purchased",
+    };
+
     [JsonIgnore] private MapData _curMap;
     [JsonIgnore] private int _curMapIndex = -1;
 
