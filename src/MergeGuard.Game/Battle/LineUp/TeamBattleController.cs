@@ -242,7 +242,7 @@ public sealed class TeamBattleController : Component, ITabPage
         _cardClick = null;
         foreach (var s in _slotsController)
             s.Card?.SetOptionEnabled(true);
-        FollowLineUpInIdleBattle();
+        FollowLineUpInBattles();
     }
 
     /// <summary>A card leaves its slot for the card list, at the sibling index of its hero.</summary>
@@ -262,10 +262,13 @@ public sealed class TeamBattleController : Component, ITabPage
         hero.Hiden();
     }
 
-    private static void FollowLineUpInIdleBattle()
+    /// <summary>The idle battle and a running stage battle both take the new line-up at once.</summary>
+    private static void FollowLineUpInBattles()
     {
-        var fake = UIManager.IsInstanceValid() ? UIManager.Instance.FakeBattleController : null;
+        if (!UIManager.IsInstanceValid()) return;
+        var fake = UIManager.Instance.FakeBattleController;
         if (fake != null && fake.IsFakeBattle) fake.FollowLineUp();
+        StageLineUp.Follow(UIManager.Instance.BattleController);
     }
 
     public void OnFillHeroByCommonClick() => FillBy(c => c.Data.Rarity == RarityType.Common);
