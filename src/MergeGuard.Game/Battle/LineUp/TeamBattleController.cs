@@ -77,8 +77,10 @@ public sealed class TeamBattleController : Component, ITabPage
     {
         SetupSlotBattle();
         CancelPlacing();
+        _cardGaps.Clear();
         ReleaseStaleSlots();
         SetupHeroesUnlock();
+        ApplyFilter();
         RedrawOpenPanels();
         Tutorial?.OnHeroTabShown(this);
     }
@@ -226,6 +228,7 @@ public sealed class TeamBattleController : Component, ITabPage
         var from = picked.CurSlot;
         if (from != slot)
         {
+            LeaveGap(picked, slot);
             if (slot.Card != null && from != null)
             {
                 var other = slot.Release();
@@ -245,12 +248,44 @@ public sealed class TeamBattleController : Component, ITabPage
         FollowLineUpInBattles();
     }
 
-    /// <summary>A card leaves its slot for the card list, at the sibling index of its hero.</summary>
+    /// <summary>
+    /// A card leaves its slot for the card list. While the tab is open it takes the place the card that took
+    /// its slot left free, so the cards the player is aiming at never shift; otherwise it goes to the sibling
+    /// index of its hero.
+    /// </summary>
     public void ReturnToList(CardController card)
     {
-        card.SetCardParentSlot(_rootCard, card.Id);
+        var gap = _cardGaps.NewestGap(_rootCard);
+        if (gap != null)
+        {
+            var at = gap.SiblingIndex;
+            _cardGaps.Fill(gap);
+            card.SetCardParentSlot(_rootCard, at);
+        }
+        else
+        {
+            card.SetCardParentSlot(_rootCard, card.Id);
+        }
         card.SetOptionEnabled(true);
+        card.Node.Active = HeroFilters.Keeps(Filter, card.Data);
     }
+
+    /// <summary>
+    /// A card leaving the list for <paramref name="slot"/> leaves an empty place of its size behind and goes
+    /// onto the slot at once, so no frame shows the list shifted under the finger.
+    /// </summary>
+    public void LeaveGap(CardController card, SlotController slot)
+    {
+        if (card.Node.Parent != _rootCard) return;
+        _cardGaps.Open(_rootCard, card.Node.SiblingIndex, HeroCardSize);
+        card.SetCardParentSlot(slot.Data.SlotTrans ?? slot.Node, 1);
+        card.Node.LocalPosition = System.Numerics.Vector2.Zero;
+    }
+
+    /// <summary>The size of a card in the list, for the places seated cards leave.</summary>
+    public System.Numerics.Vector2 HeroCardSize = new(1.7f, 2.1f);
+
+    private readonly CardGaps _cardGaps = new();
 
     /// <summary>The idle battle's figure of a hero taken out of the line-up disappears at once.</summary>
     public void HideIdleHero(int heroId)
@@ -271,36 +306,46 @@ public sealed class TeamBattleController : Component, ITabPage
         StageLineUp.Follow(UIManager.Instance.BattleController);
     }
 
-    public void OnFillHeroByCommonClick() => FillBy(c => c.Data.Rarity == RarityType.Common);
-    public void OnFillHeroByRareClick() => FillBy(c => c.Data.Rarity == RarityType.Rare);
-    public void OnFillHeroByLegendaryClick() => FillBy(c => c.Data.Rarity == RarityType.Legendary);
-    public void OnFillHeroByDamgeClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Damage);
-    public void OnFillHeroByTankBuffClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Support);
-    public void OnFillHeroByControlClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Control);
+    public void OnFillHeroByCommonClick() => ChooseFilter(HeroFilter.Common);
+    public void OnFillHeroByRareClick() => ChooseFilter(HeroFilter.Rare);
+    public void OnFillHeroByLegendaryClick() => ChooseFilter(HeroFilter.Legendary);
+    public void OnFillHeroByDamgeClick() => ChooseFilter(HeroFilter.Damage);
+    public void OnFillHeroByTankBuffClick() => ChooseFilter(HeroFilter.Support);
+    public void OnFillHeroByControlClick() => ChooseFilter(HeroFilter.Control);
+    public void OnShowAllHeroClick() => ChooseFilter(HeroFilter.All);
 
-    private void FillBy(Func<CardController, bool> keep)
+    /// <summary>The filter buttons, indexed by <see cref="HeroFilter"/>; the chosen one shows its highlight.</summary>
+    public List<Button> _filterButtons = new();
+
+    public HeroFilter Filter { get; private set; } = HeroFilter.All;
+
+    private void ChooseFilter(HeroFilter filter)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        var unlocked = Profile.HeroUnlock;
+        Filter = filter;
+        ApplyFilter();
+    }
+
+    /// <summary>
+    /// A filter only shows and hides the cards of the list: what the player owns stays owned (no lock comes or
+    /// goes), and the cards in the slots stay where they are.
+    /// </summary>
+    private void ApplyFilter()
+    {
         foreach (var card in _cardsHero)
         {
             card.ShowBtn(false);
-            if (card.Data != null && keep(card) && unlocked.Contains(card.Id)) card.Show();
-            else card.Hiden();
+            if (card.CurSlot == null) card.Node.Active = HeroFilters.Keeps(Filter, card.Data);
+        }
+        for (int i = 0; i < _filterButtons.Count; i++)
+        {
+            var chosen = _filterButtons[i].FindChild(ChosenMark);
+            if (chosen != null) chosen.Active = i == (int)Filter;
         }
     }
 
-    /// <summary>Every card of a hero the player owns is shown again, also one a filter had locked.</summary>
-    public void OnShowAllHeroClick()
-    {
-        AudioManager.Instance?.PlaySoundButtonClick();
-        var unlocked = Profile.HeroUnlock;
-        foreach (var card in _cardsHero)
-        {
-            card.ShowBtn(false);
-            if (unlocked.Contains(card.Id)) card.Show();
-        }
-    }
+    /// <summary>The name of the highlight a filter button shows while it is the chosen one.</summary>
+    public const string ChosenMark = "Chosen";
 
     public void OnHeroInfoClick(CardController card)
     {
