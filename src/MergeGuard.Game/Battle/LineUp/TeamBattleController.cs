@@ -339,10 +339,20 @@ public sealed class TeamBattleController : Component, ITabPage
         }
         for (int i = 0; i < _filterButtons.Count; i++)
         {
-            var chosen = _filterButtons[i].FindChild(ChosenMark);
-            if (chosen != null) chosen.Active = i == (int)Filter;
+            var button = _filterButtons[i];
+            var isChosen = i == (int)Filter;
+            var chosen = button.FindChild(ChosenMark);
+            if (chosen != null) chosen.Active = isChosen;
+            _filterPictures ??= new List<string>();
+            while (_filterPictures.Count <= i) _filterPictures.Add(_filterButtons[_filterPictures.Count].Picture);
+            button.SetPicture(isChosen ? ChosenPicture : _filterPictures[i], nativeSize: false);
         }
     }
+
+    /// <summary>The chosen filter's button face, brighter than the others.</summary>
+    public const string ChosenPicture = "ui/button_green";
+
+    private List<string> _filterPictures;
 
     /// <summary>The name of the highlight a filter button shows while it is the chosen one.</summary>
     public const string ChosenMark = "Chosen";

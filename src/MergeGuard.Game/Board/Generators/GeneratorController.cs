@@ -29,7 +29,12 @@ public sealed class GeneratorController : ItemBase
     public const int LowCharges = 2;
 
     public static readonly Color ChargesTint = new(0.12f, 0.16f, 0.3f, 0.9f);
-    public static readonly Color LowChargesTint = new(0.9f, 0.32f, 0.12f, 0.95f);
+    public static readonly Color LowChargesTint = Color.White;
+
+    public const string ChargesPicture = "ui/pill";
+
+    /// <summary>The warning badge: a bright red pill that reads at a glance over any item.</summary>
+    public const string LowChargesPicture = "ui/button_red";
 
     /// <summary>"Forge needs to recharge": the toast when the last charge is spent.</summary>
     public static string OutOfChargesText(GeneratorData gen) =>
@@ -75,7 +80,9 @@ public sealed class GeneratorController : ItemBase
         if (!shown || left == _shownCharges) return;
         _shownCharges = left;
         _txtCharges.Text = left.ToString(CultureInfo.CurrentCulture);
-        _charges.Tint = left <= LowCharges ? LowChargesTint : ChargesTint;
+        var low = left <= LowCharges;
+        _charges.Tint = low ? LowChargesTint : ChargesTint;
+        _charges.SetPicture(low ? LowChargesPicture : ChargesPicture, nativeSize: false);
     }
 
     protected override void Awake()

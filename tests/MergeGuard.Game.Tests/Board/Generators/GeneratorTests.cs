@@ -118,7 +118,7 @@ public sealed class GeneratorTests
         using var g = BoardGame.Start();
         var tree = g.Select(20);
         string Badge() => tree._charges.Active ? tree._txtCharges.Text : null;
-        bool Low() => tree._charges.Tint.Equals(GeneratorController.LowChargesTint);
+        bool Low() => tree._charges.Picture == GeneratorController.LowChargesPicture;
         Assert.Equal(("3", false), (Badge(), Low()));
         Assert.False(g.On<GeneratorController>(22)._charges.Active, "a generator that never recharges has no count");
 
