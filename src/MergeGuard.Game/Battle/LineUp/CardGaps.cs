@@ -15,11 +15,14 @@ public sealed class CardGaps
     private readonly List<Node> _gaps = new();
     private readonly Stack<Node> _spare = new();
 
+    /// <summary>The size of a card in the list, and so of the place it leaves.</summary>
+    public Vector2 Size = new(1.7f, 2.1f);
+
     public int Count => _gaps.Count;
 
-    public void Open(Node list, int siblingIndex, Vector2 size)
+    public void Open(Node list, int siblingIndex)
     {
-        var gap = _spare.Count > 0 ? _spare.Pop() : new Node(GapName) { Size = size };
+        var gap = _spare.Count > 0 ? _spare.Pop() : new Node(GapName) { Size = Size };
         gap.SetParent(list);
         gap.SetSiblingIndex(siblingIndex);
         gap.Active = true;

@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Heroes;
 
 namespace MergeGuard.Game.Battle.LineUp;
@@ -14,8 +15,37 @@ public enum HeroFilter
     All = 6,
 }
 
-public static class HeroFilters
+/// <summary>The hero tab's filter row: which filter is chosen, which heroes it keeps, and the chosen button's highlight.</summary>
+public sealed class HeroListFilter
 {
+    /// <summary>The name of the mark a filter button shows while it is the chosen one.</summary>
+    public const string ChosenMark = "Chosen";
+
+    /// <summary>The chosen filter's button face, brighter than the others.</summary>
+    public const string ChosenPicture = "ui/button_green";
+
+    /// <summary>The filter buttons, indexed by <see cref="HeroFilter"/>.</summary>
+    public List<Button> Buttons = new();
+
+    private readonly List<string> _pictures = new();
+
+    public HeroFilter Chosen { get; set; } = HeroFilter.All;
+
+    public bool Keeps(HeroData hero) => Keeps(Chosen, hero);
+
+    public void DrawButtons()
+    {
+        for (int i = 0; i < Buttons.Count; i++)
+        {
+            var button = Buttons[i];
+            while (_pictures.Count <= i) _pictures.Add(Buttons[_pictures.Count].Picture);
+            var isChosen = i == (int)Chosen;
+            var mark = button.FindChild(ChosenMark);
+            if (mark != null) mark.Active = isChosen;
+            button.SetPicture(isChosen ? ChosenPicture : _pictures[i], nativeSize: false);
+        }
+    }
+
     public static bool Keeps(HeroFilter filter, HeroData hero) => hero == null || filter switch
     {
         HeroFilter.Common => hero.Rarity == RarityType.Common,

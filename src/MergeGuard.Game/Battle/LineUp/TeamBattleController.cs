@@ -267,7 +267,7 @@ public sealed class TeamBattleController : Component, ITabPage
             card.SetCardParentSlot(_rootCard, card.Id);
         }
         card.SetOptionEnabled(true);
-        card.Node.Active = HeroFilters.Keeps(Filter, card.Data);
+        card.Node.Active = _filter.Keeps(card.Data);
     }
 
     /// <summary>
@@ -277,15 +277,13 @@ public sealed class TeamBattleController : Component, ITabPage
     public void LeaveGap(CardController card, SlotController slot)
     {
         if (card.Node.Parent != _rootCard) return;
-        _cardGaps.Open(_rootCard, card.Node.SiblingIndex, HeroCardSize);
+        _cardGaps.Open(_rootCard, card.Node.SiblingIndex);
         card.SetCardParentSlot(slot.Data.SlotTrans ?? slot.Node, 1);
         card.Node.LocalPosition = System.Numerics.Vector2.Zero;
     }
 
-    /// <summary>The size of a card in the list, for the places seated cards leave.</summary>
-    public System.Numerics.Vector2 HeroCardSize = new(1.7f, 2.1f);
-
-    private readonly CardGaps _cardGaps = new();
+    /// <summary>The places seated cards left in the list while the tab is open.</summary>
+    public readonly CardGaps _cardGaps = new();
 
     /// <summary>The idle battle's figure of a hero taken out of the line-up disappears at once.</summary>
     public void HideIdleHero(int heroId)
@@ -314,15 +312,15 @@ public sealed class TeamBattleController : Component, ITabPage
     public void OnFillHeroByControlClick() => ChooseFilter(HeroFilter.Control);
     public void OnShowAllHeroClick() => ChooseFilter(HeroFilter.All);
 
-    /// <summary>The filter buttons, indexed by <see cref="HeroFilter"/>; the chosen one shows its highlight.</summary>
-    public List<Button> _filterButtons = new();
+    /// <summary>The filter buttons and the chosen filter.</summary>
+    public HeroListFilter _filter = new();
 
-    public HeroFilter Filter { get; private set; } = HeroFilter.All;
+    public HeroFilter Filter => _filter.Chosen;
 
     private void ChooseFilter(HeroFilter filter)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        Filter = filter;
+        _filter.Chosen = filter;
         ApplyFilter();
     }
 
@@ -335,27 +333,10 @@ public sealed class TeamBattleController : Component, ITabPage
         foreach (var card in _cardsHero)
         {
             card.ShowBtn(false);
-            if (card.CurSlot == null) card.Node.Active = HeroFilters.Keeps(Filter, card.Data);
+            if (card.CurSlot == null) card.Node.Active = _filter.Keeps(card.Data);
         }
-        for (int i = 0; i < _filterButtons.Count; i++)
-        {
-            var button = _filterButtons[i];
-            var isChosen = i == (int)Filter;
-            var chosen = button.FindChild(ChosenMark);
-            if (chosen != null) chosen.Active = isChosen;
-            _filterPictures ??= new List<string>();
-            while (_filterPictures.Count <= i) _filterPictures.Add(_filterButtons[_filterPictures.Count].Picture);
-            button.SetPicture(isChosen ? ChosenPicture : _filterPictures[i], nativeSize: false);
-        }
+        _filter.DrawButtons();
     }
-
-    /// <summary>The chosen filter's button face, brighter than the others.</summary>
-    public const string ChosenPicture = "ui/button_green";
-
-    private List<string> _filterPictures;
-
-    /// <summary>The name of the highlight a filter button shows while it is the chosen one.</summary>
-    public const string ChosenMark = "Chosen";
 
     public void OnHeroInfoClick(CardController card)
     {
