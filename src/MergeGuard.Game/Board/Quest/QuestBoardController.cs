@@ -209,8 +209,8 @@ public sealed class QuestBoardController : Component, IQuestBoard
 
     /// <summary>
     /// Flies a reward icon from <paramref name="from"/> to the resource bar's <paramref name="counter"/>; on
-    /// arrival the quest board is rebuilt, the counter punches and the bar is redrawn (with the "+" text for
-    /// experience). Without a counter to fly to, the arrival happens at once.
+    /// arrival the quest board is rebuilt, the counter punches, shows "+<paramref name="bonusText"/>" and the bar
+    /// is redrawn. Without a counter to fly to, the arrival happens at once.
     /// </summary>
     public void FlyRewardIcon(string picture, Vector2 from, Sprite counter, int id, float bonusText)
     {
@@ -232,7 +232,7 @@ public sealed class QuestBoardController : Component, IQuestBoard
     private void Arrive(Sprite icon, Sprite counter, int id, float bonusText)
     {
         var ui = UIManager.Instance;
-        if (bonusText > 0 && ui != null) ui.ShowTextResourceBonus(bonusText, ui.IconExp);
+        if (bonusText > 0 && ui != null) ui.ShowTextResourceBonus(bonusText, (Node)counter ?? ui.IconExp);
         RefreshQuestBoard(id);
         if (counter != null)
         {
