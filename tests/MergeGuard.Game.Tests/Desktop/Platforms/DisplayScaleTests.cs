@@ -19,7 +19,7 @@ public sealed class DisplayScaleTests : SystemTest
     {
         if (Skipped(systemName)) return;
         using var display = PrivateDisplay.Start(1920, 1600);
-        using var system = GameSystem.Create(systemName, _dir);
+        using var system = GameSystem.Create(systemName, _dir, display);
         system.SetScale(display, 150);
         var data = Path.Combine(_dir, "Łukasz", "データ");
 

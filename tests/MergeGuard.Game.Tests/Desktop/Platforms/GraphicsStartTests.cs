@@ -18,7 +18,7 @@ public sealed class GraphicsStartTests : SystemTest
     {
         if (Skipped(systemName)) return;
         using var display = PrivateDisplay.Start();
-        using var system = GameSystem.Create(systemName, _dir);
+        using var system = GameSystem.Create(systemName, _dir, display);
         var data = Path.Combine(_dir, "data");
 
         var run = system.Run(display, new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" },
@@ -37,7 +37,7 @@ public sealed class GraphicsStartTests : SystemTest
     {
         if (Skipped(systemName)) return;
         using var display = PrivateDisplay.Start();
-        using var system = GameSystem.Create(systemName, _dir);
+        using var system = GameSystem.Create(systemName, _dir, display);
         var data = Path.Combine(_dir, "data");
         var log = Path.Combine(data, "game.log");
 

@@ -22,7 +22,7 @@ public sealed class InstantClickTests : SystemTest
         var after = Path.Combine(_dir, "after.json");
 
         using var display = PrivateDisplay.Start();
-        using var system = GameSystem.Create(systemName, _dir);
+        using var system = GameSystem.Create(systemName, _dir, display);
         using (var game = PlayerWindow.Open(system, display, Path.Combine(_dir, "b"), "Create data...", "--no-tutorial",
                    "--dump-scene", system.Arg(after)))
         {

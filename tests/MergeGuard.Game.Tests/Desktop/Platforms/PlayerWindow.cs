@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace MergeGuard.Game.Tests.Desktop.Platforms;
 
@@ -11,18 +10,19 @@ internal sealed class PlayerWindow : IDisposable
 {
     private readonly GameSystem _system;
     private readonly PrivateDisplay _display;
-    private readonly Process _process;
+    private readonly GameProcess _game;
     private readonly string _log;
-    private readonly StringBuilder _output = new();
     private string _window;
 
-    private PlayerWindow(GameSystem system, PrivateDisplay display, Process process, string log)
+    private PlayerWindow(GameSystem system, PrivateDisplay display, GameProcess game, string log)
     {
         _system = system;
         _display = display;
-        _process = process;
+        _game = game;
         _log = log;
     }
+
+    private Process Process => _game.Process;
 
     /// <summary>Starts the game on <paramref name="dataDir"/> and waits for <paramref name="readyLine"/> in its log.</summary>
     public static PlayerWindow Open(GameSystem system, PrivateDisplay display, string dataDir, string readyLine, params string[] extra)
@@ -31,20 +31,17 @@ internal sealed class PlayerWindow : IDisposable
         var log = Path.Combine(dataDir, "game.log");
         if (File.Exists(log)) File.Delete(log);
         var args = new[] { "--frames", "100000", "--data-dir", system.Arg(dataDir) }.Concat(extra);
-        var process = Process.Start(system.StartInfo(display, args))!;
-        var window = new PlayerWindow(system, display, process, log);
-        process.OutputDataReceived += window.Collect;
-        process.ErrorDataReceived += window.Collect;
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        window.WaitForLog(readyLine);
+        var window = new PlayerWindow(system, display, system.Start(display, args), log);
+        try
+        {
+            window.WaitForLog(readyLine);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
         return window;
-    }
-
-    private void Collect(object sender, DataReceivedEventArgs e)
-    {
-        if (e.Data == null) return;
-        lock (_output) _output.AppendLine(e.Data);
     }
 
     public string Log => DesktopApp.ReadShared(_log);
@@ -54,17 +51,12 @@ internal sealed class PlayerWindow : IDisposable
         var waited = Stopwatch.StartNew();
         while (!Log.Contains(line))
         {
-            if (_process.HasExited && !Log.Contains(line))
-                throw new InvalidOperationException($"the game on {_system.Name} exited with {_process.ExitCode} before it logged \"{line}\": {Output()}");
+            if (Process.HasExited && !Log.Contains(line))
+                throw new InvalidOperationException($"the game on {_system.Name} exited with {Process.ExitCode} before it logged \"{line}\": {_game.Errors}");
             if (waited.Elapsed > DesktopApp.Timeout)
                 throw new TimeoutException($"the game on {_system.Name} never logged \"{line}\"; its log ends: {string.Concat(Log.TakeLast(600))}");
             Thread.Sleep(100);
         }
-    }
-
-    private string Output()
-    {
-        lock (_output) return _output.ToString();
     }
 
     private string Window => _window ??= _display.Xdotool("search", "--sync", "--name", "^MergeGuard$").Split('\n')[0].Trim();
@@ -95,15 +87,10 @@ internal sealed class PlayerWindow : IDisposable
     public int Close()
     {
         if (_system.IsWine) Key("alt+F4");
-        else if (DesktopApp.Terminate(_process.Id) != 0) throw new InvalidOperationException("SIGTERM could not be sent to the game");
-        if (!_process.WaitForExit(DesktopApp.Timeout)) throw new TimeoutException($"the game on {_system.Name} did not close");
-        _process.WaitForExit();
-        return _process.ExitCode;
+        else if (DesktopApp.Terminate(Process.Id) != 0) throw new InvalidOperationException("SIGTERM could not be sent to the game");
+        if (!Process.WaitForExit(DesktopApp.Timeout)) throw new TimeoutException($"the game on {_system.Name} did not close");
+        return Process.ExitCode;
     }
 
-    public void Dispose()
-    {
-        if (!_process.HasExited) _process.Kill(true);
-        _process.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -16,7 +16,7 @@ public sealed class WindowsRecordingTests : SystemTest
     {
         if (Skipped(GameSystem.Wine)) return;
         using var display = PrivateDisplay.Start();
-        using var system = GameSystem.Create(GameSystem.Wine, _dir);
+        using var system = GameSystem.Create(GameSystem.Wine, _dir, display);
         var script = Path.Combine(_dir, "play.txt");
         File.WriteAllText(script, string.Join('\n', "wait 6", "tap Items/Generator_9", "tap Items/Generator_9",
             "tap Items/Generator_9", "wait 1"));
