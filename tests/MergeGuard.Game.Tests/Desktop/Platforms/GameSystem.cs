@@ -100,6 +100,13 @@ internal sealed class GameSystem : IDisposable
         return (game.Process.ExitCode, game.Output, game.Errors);
     }
 
+    /// <summary>A failed run's exit code and the end of what it said, without the sound library's complaints about a missing card.</summary>
+    public static string Failure((int Exit, string Out, string Err) run)
+    {
+        var said = string.Join('\n', (run.Out + run.Err).Split('\n').Where(l => !l.StartsWith("ALSA lib ", StringComparison.Ordinal)));
+        return $"exit {run.Exit}: {(said.Length > 2000 ? said[^2000..] : said)}";
+    }
+
     /// <summary>The display scaling programs started afterwards see: Xft.dpi on Linux, Wine's LogPixels under Wine.</summary>
     public void SetScale(PrivateDisplay display, int percent)
     {

@@ -24,7 +24,7 @@ public sealed class GraphicsStartTests : SystemTest
         var run = system.Run(display, new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" },
             "--frames", "30", "--data-dir", system.Arg(data));
 
-        Assert.True(run.Exit == 5, $"exit {run.Exit}: {run.Err}");
+        Assert.True(run.Exit == 5, GameSystem.Failure(run));
         Assert.Contains("the graphics driver offers no OpenGL 3.3, which MergeGuard needs", run.Err);
         Assert.Empty(Directory.Exists(data) ? Directory.GetFileSystemEntries(data) : Array.Empty<string>());
     }
@@ -44,7 +44,7 @@ public sealed class GraphicsStartTests : SystemTest
         string RendererLine()
         {
             var run = system.Run(display, null, "--frames", "20", "--data-dir", system.Arg(data));
-            Assert.True(run.Exit == 0, run.Err);
+            Assert.True(run.Exit == 0, GameSystem.Failure(run));
             return File.ReadAllLines(log).Single(l => l.Contains("Renderer: "));
         }
 

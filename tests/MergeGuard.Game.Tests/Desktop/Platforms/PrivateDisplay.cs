@@ -19,7 +19,7 @@ internal sealed class PrivateDisplay : IDisposable
     /// <summary>The DISPLAY value, ":N".</summary>
     public string Name { get; }
 
-    public static string Unavailable() => Tools.Missing("Xvfb", "xdotool");
+    public static string Unavailable() => Tools.Missing("Xvfb", "xdotool", "xrdb");
 
     public static PrivateDisplay Start(int width = 1280, int height = 1024)
     {

@@ -25,18 +25,18 @@ public sealed class WindowsRecordingTests : SystemTest
 
         var first = system.Run(display, null, "--no-tutorial", "--data-dir", system.Arg(played), "--script", system.Arg(script),
             "--record", system.Arg(recording));
-        Assert.True(first.Exit == 0, first.Err);
+        Assert.True(first.Exit == 0, GameSystem.Failure(first));
         var profile = File.ReadAllText(Path.Combine(played, "store.json"));
         Assert.True((double)RealWindow.Profile(played)["Energy"] < 200, "the taps on the generator spent no energy");
 
         var underWine = Path.Combine(_dir, "replayed-wine");
         var again = system.Run(display, null, "--data-dir", system.Arg(underWine), "--replay", system.Arg(recording));
-        Assert.True(again.Exit == 0, again.Err);
+        Assert.True(again.Exit == 0, GameSystem.Failure(again));
         Assert.Equal(profile, File.ReadAllText(Path.Combine(underWine, "store.json")));
 
         var onLinux = Path.Combine(_dir, "replayed-linux");
         var headless = DesktopApp.Run("--headless", "--data-dir", onLinux, "--replay", recording);
-        Assert.True(headless.Exit == 0, headless.Err);
+        Assert.True(headless.Exit == 0, GameSystem.Failure(headless));
         Assert.Equal(profile, File.ReadAllText(Path.Combine(onLinux, "store.json")));
     }
 }
