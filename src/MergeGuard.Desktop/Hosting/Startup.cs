@@ -14,6 +14,9 @@ internal static class Startup
     /// <summary>Another game holds the data folder; this one touched nothing.</summary>
     public const int AlreadyRunningExitCode = 4;
 
+    /// <summary>The graphics driver offers no OpenGL 3.3; nothing was touched.</summary>
+    public const int NoOpenGlExitCode = 5;
+
     public const string AlreadyRunningMessage = "MergeGuard is already running on the data folder {0}{1}; this copy leaves it alone and exits.";
 
     /// <summary>
