@@ -108,6 +108,11 @@ public sealed class ContentValidationTests
             "Board/Levels row 3 field IdReward: reward 500 does not exist (there are 66)"
         },
         {
+            "an order reward pays negative keys",
+            s => s.Edit<List<RewardData>>(ContentTables.Rewards, t => t[5].RewardKeys = -2),
+            "Board/Rewards row 5 field RewardKeys: -2 keys; an order pays none or more"
+        },
+        {
             "a rank has no picture recipe",
             s => s.Edit<List<AvatarData>>(ContentTables.ItemPictures, t => t[2].AvtRanks[3] = "item/2/99"),
             "Board/ItemPictures row 2 field AvtRanks[3]: the picture \"item/2/99\" has no recipe in Pictures"
