@@ -31,6 +31,7 @@ public static class ContentTables
     public const string Skills = "Battle/Skills";
     public const string SkillInfo = "Battle/SkillInfo";
     public const string BattleSettings = "Battle/Settings";
+    public const string Endless = "Battle/Endless";
 
     public const string AfkRewards = "Config/AfkRewards";
     public const string Settings = "Config/Settings";

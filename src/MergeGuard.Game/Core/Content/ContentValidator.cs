@@ -12,6 +12,7 @@ public static class ContentValidator
         BoardContentValidator.Validate(content, errors, pictures);
         HeroContentValidator.Validate(content, errors, pictures);
         BattleContentValidator.Validate(content, errors, pictures);
+        EndlessContentValidator.Validate(content, errors);
         pictures.Report(errors);
     }
 }

@@ -33,6 +33,7 @@ public sealed class GameContent
 
     public SkillInfo SkillInfo = new();
     public BattleSettingsData BattleSettings = new();
+    public EndlessStageRule EndlessRule = new();
     /// <summary>Null until loaded, so that empty content leaves the configuration's defaults alone.</summary>
     public GameSettingsData Settings;
     public TutorialCellsData Tutorial = new();
@@ -85,6 +86,7 @@ public sealed class GameContent
         c.Skills = Table<List<SkillConfigData>>(store, ContentTables.Skills, errors);
         c.SkillInfo = Table<SkillInfo>(store, ContentTables.SkillInfo, errors);
         c.BattleSettings = Table<BattleSettingsData>(store, ContentTables.BattleSettings, errors);
+        c.EndlessRule = Table<EndlessStageRule>(store, ContentTables.Endless, errors);
 
         c.AfkRewardDatas = Table<List<AfkRewardData>>(store, ContentTables.AfkRewards, errors);
         c.Settings = Table<GameSettingsData>(store, ContentTables.Settings, errors);

@@ -108,6 +108,16 @@ public sealed class ContentValidationTests
             "Board/Levels row 3 field IdReward: reward 500 does not exist (there are 66)"
         },
         {
+            "an endless stage repeats a stage the last map does not have",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.TemplateStages[1] = 10),
+            "Battle/Endless field TemplateStages[1]: stage 10 does not exist on the last open map (it has 10)"
+        },
+        {
+            "endless stages grow weaker",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.HpPercentPerStage = -5),
+            "Battle/Endless field HpPercentPerStage: -5 percent; endless stages never get weaker"
+        },
+        {
             "an order reward pays negative keys",
             s => s.Edit<List<RewardData>>(ContentTables.Rewards, t => t[5].RewardKeys = -2),
             "Board/Rewards row 5 field RewardKeys: -2 keys; an order pays none or more"
