@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
@@ -127,7 +128,7 @@ public sealed class QuestItemController : Component
         var reward = RewardOf(Data);
         Reward();
         foreach (var view in _itemsRequire) view.CollectItems();
-        Profile.MergeBoardData.IdxQuestCompleteds.Add(Data.Id);
+        if (!GeneratedOrders.Deliver(Profile, Data.Id)) Profile.MergeBoardData.IdxQuestCompleteds.Add(Data.Id);
         IsDelivered = true;
         UpdateCompletedMark();
         var board = QuestBoard;
@@ -212,12 +213,14 @@ public sealed class QuestItemController : Component
 
     internal static RequireData RequireOf(QuestBoardData data)
     {
+        if (data != null && GeneratedOrders.IsGenerated(data.Id)) return GeneratedOrders.Find(Profile, data.Id)?.Require;
         var list = GameManager.Instance.DataManager.RequireDatas;
         return data != null && data.IdRequire >= 0 && data.IdRequire < list.Count ? list[data.IdRequire] : null;
     }
 
     internal static RewardData RewardOf(QuestBoardData data)
     {
+        if (data != null && GeneratedOrders.IsGenerated(data.Id)) return GeneratedOrders.Find(Profile, data.Id)?.Reward;
         var list = GameManager.Instance.DataManager.RewardDatas;
         return data != null && data.IdReward >= 0 && data.IdReward < list.Count ? list[data.IdReward] : null;
     }

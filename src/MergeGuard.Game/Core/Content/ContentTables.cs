@@ -17,6 +17,7 @@ public static class ContentTables
     public const string GeneratorPictures = "Board/GeneratorPictures";
     public const string Blocks = "Board/Blocks";
     public const string Tutorial = "Board/Tutorial";
+    public const string OrderGeneration = "Board/OrderGeneration";
 
     public const string MapsFolder = "Maps";
 

@@ -13,6 +13,7 @@ public static class ContentValidator
         HeroContentValidator.Validate(content, errors, pictures);
         BattleContentValidator.Validate(content, errors, pictures);
         EndlessContentValidator.Validate(content, errors);
+        OrderGenerationContentValidator.Validate(content, errors);
         pictures.Report(errors);
     }
 }

@@ -74,6 +74,7 @@ public sealed class GameContent
         d.AvatarGenerators = Table<List<AvatarData>>(store, ContentTables.GeneratorPictures, errors);
         d.Blocks = Table<List<BlockTemplateData>>(store, ContentTables.Blocks, errors);
         c.Tutorial = Table<TutorialCellsData>(store, ContentTables.Tutorial, errors);
+        d.OrderGeneration = Table<OrderGenerationData>(store, ContentTables.OrderGeneration, errors);
 
         c.HeroesDataBase = Table<List<HeroData>>(store, ContentTables.Heroes, errors);
         c.AvatarCardDatas = Table<List<AvatarData>>(store, ContentTables.HeroPictures, errors);

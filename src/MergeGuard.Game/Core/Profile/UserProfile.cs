@@ -1,5 +1,6 @@
 using MergeGuard.Engine.Core;
 using MergeGuard.Game.Battle.Endless;
+using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Heroes;
 using Newtonsoft.Json;
@@ -51,6 +52,12 @@ public sealed class UserProfile
 
     /// <summary>The highest endless stage reached.</summary>
     public int EndlessStageBest;
+
+    /// <summary>Orders made after the authored ones, waiting until delivered.</summary>
+    public List<GeneratedOrderData> GeneratedOrders = new();
+
+    /// <summary>The id the next made order gets.</summary>
+    public int NextGeneratedOrderId;
 
     [JsonIgnore] private MapData _curMap;
     [JsonIgnore] private int _curMapIndex = -1;

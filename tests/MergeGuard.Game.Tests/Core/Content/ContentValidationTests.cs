@@ -118,6 +118,11 @@ public sealed class ContentValidationTests
             "Battle/Endless field HpPercentPerStage: -5 percent; endless stages never get weaker"
         },
         {
+            "made orders ask for ranks above their highest",
+            s => s.Edit<OrderGenerationData>(ContentTables.OrderGeneration, g => g.MinRank = 9),
+            "Board/OrderGeneration field MaxRank: rank 6 is below the lowest rank asked for (9)"
+        },
+        {
             "an order reward pays negative keys",
             s => s.Edit<List<RewardData>>(ContentTables.Rewards, t => t[5].RewardKeys = -2),
             "Board/Rewards row 5 field RewardKeys: -2 keys; an order pays none or more"
