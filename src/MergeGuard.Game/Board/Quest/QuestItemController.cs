@@ -6,6 +6,7 @@ using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 
@@ -130,6 +131,7 @@ public sealed class QuestItemController : Component
         foreach (var view in _itemsRequire) view.CollectItems();
         if (!GeneratedOrders.Deliver(Profile, Data.Id)) Profile.MergeBoardData.IdxQuestCompleteds.Add(Data.Id);
         IsDelivered = true;
+        DailyTaskManager.Count(DailyTaskKind.Deliver);
         UpdateCompletedMark();
         var board = QuestBoard;
         var id = Data.Id;

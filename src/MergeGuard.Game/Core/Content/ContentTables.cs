@@ -40,6 +40,8 @@ public static class ContentTables
     public const string Shop = "Shop/Products";
     public const string SpecialOffer = "Shop/SpecialOffer";
 
+    public const string DailyTasks = "Events/DailyTasks";
+
     public const string Pictures = "Pictures";
 
     /// <summary>The record of the map at a 0-based index: "Maps/Map1" for index 0.</summary>

@@ -34,6 +34,7 @@ public sealed class GameContent
     public SkillInfo SkillInfo = new();
     public BattleSettingsData BattleSettings = new();
     public EndlessStageRule EndlessRule = new();
+    public List<DailyTaskData> DailyTasks = new();
     /// <summary>Null until loaded, so that empty content leaves the configuration's defaults alone.</summary>
     public GameSettingsData Settings;
     public TutorialCellsData Tutorial = new();
@@ -88,6 +89,7 @@ public sealed class GameContent
         c.SkillInfo = Table<SkillInfo>(store, ContentTables.SkillInfo, errors);
         c.BattleSettings = Table<BattleSettingsData>(store, ContentTables.BattleSettings, errors);
         c.EndlessRule = Table<EndlessStageRule>(store, ContentTables.Endless, errors);
+        c.DailyTasks = Table<List<DailyTaskData>>(store, ContentTables.DailyTasks, errors);
 
         c.AfkRewardDatas = Table<List<AfkRewardData>>(store, ContentTables.AfkRewards, errors);
         c.Settings = Table<GameSettingsData>(store, ContentTables.Settings, errors);

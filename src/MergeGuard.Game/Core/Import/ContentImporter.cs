@@ -48,6 +48,9 @@ public sealed class ContentImporter
             OrderRewardSheetImporter.LoadRates(Sheet(SheetTabs.OrderRewards), generation.Rates);
         }, ContentTables.OrderGeneration, () => generation);
 
+        var daily = new List<DailyTaskData>();
+        Step(result, () => DailyTaskSheetImporter.LoadTasks(Sheet(SheetTabs.DailyTasks), daily), ContentTables.DailyTasks, daily);
+
         ImportMaps(result);
 
         var upgrades = new List<UpgradeLevelData>();

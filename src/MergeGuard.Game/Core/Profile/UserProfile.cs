@@ -59,6 +59,8 @@ public sealed class UserProfile
     /// <summary>The id the next made order gets.</summary>
     public int NextGeneratedOrderId;
 
+    public DailyTaskState DailyTasks = new();
+
     [JsonIgnore] private MapData _curMap;
     [JsonIgnore] private int _curMapIndex = -1;
 
