@@ -8,6 +8,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Board.Bubbles;
@@ -159,6 +160,7 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
         audio?.PlaySoundAtPoint(audio.BubbleCollect, Node.Position);
         var profile = UserProfileManager.Instance.UserProfile;
         var data = _surpriseBubbleData;
+        DailyTaskManager.Count(DailyTaskKind.CollectBubble);
         switch (Type)
         {
             case BubbleType.Energy:

@@ -6,6 +6,7 @@ using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 
@@ -186,6 +187,7 @@ public sealed class GeneratorController : ItemBase
 
         _countRecharging += 1;
         _countTemporary += 1;
+        DailyTaskManager.Count(DailyTaskKind.Spawn);
         HideIndicator();
         if (ChargesLeft == 0) UIToast.Post(OutOfChargesText(gen));
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
+using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
@@ -108,7 +109,7 @@ public sealed class QuestBoardController : Component, IQuestBoard
 
     /// <summary>
     /// The first five orders of the table, in table order, that are offered from a map index the player has
-    /// reached (never for a negative one) and have not been delivered.
+    /// reached (never for a negative one) and have not been delivered; made orders fill the places left.
     /// </summary>
     public void SetupQuest()
     {
@@ -123,6 +124,8 @@ public sealed class QuestBoardController : Component, IQuestBoard
             if (q.LevelUnlock < 0 || q.LevelUnlock > profile.IdxCurMap || delivered.Contains(q.Id)) continue;
             _candidates.Add(q);
         }
+        var data = GameManager.Instance.DataManager;
+        GeneratedOrders.Fill(profile, _candidates, MaxQuests, data, data.OrderGeneration, BoardSnapshot.Of(Board), Host.Random);
         foreach (var q in _candidates)
         {
             var view = TakeQuest();

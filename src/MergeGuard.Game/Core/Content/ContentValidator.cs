@@ -12,6 +12,8 @@ public static class ContentValidator
         BoardContentValidator.Validate(content, errors, pictures);
         HeroContentValidator.Validate(content, errors, pictures);
         BattleContentValidator.Validate(content, errors, pictures);
+        EndlessContentValidator.Validate(content, errors);
+        OrderGenerationContentValidator.Validate(content, errors);
         ContentRanges.Validate(content, errors);
         pictures.Report(errors);
     }

@@ -108,6 +108,26 @@ public sealed class ContentValidationTests
             "Board/Levels row 3 field IdReward: reward 500 does not exist (there are 66)"
         },
         {
+            "an endless stage repeats a stage the last map does not have",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.TemplateStages[1] = 10),
+            "Battle/Endless field TemplateStages[1]: stage 10 does not exist on the last open map (it has 10)"
+        },
+        {
+            "endless stages grow weaker",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.HpPercentPerStage = -5),
+            "Battle/Endless field HpPercentPerStage: -5 percent; endless stages never get weaker"
+        },
+        {
+            "made orders ask for ranks above their highest",
+            s => s.Edit<OrderGenerationData>(ContentTables.OrderGeneration, g => g.MinRank = 9),
+            "Board/OrderGeneration field MaxRank: rank 6 is below the lowest rank asked for (9)"
+        },
+        {
+            "an order reward pays negative keys",
+            s => s.Edit<List<RewardData>>(ContentTables.Rewards, t => t[5].RewardKeys = -2),
+            "Board/Rewards row 5 field RewardKeys: -2 keys; an order pays none or more"
+        },
+        {
             "a rank has no picture recipe",
             s => s.Edit<List<AvatarData>>(ContentTables.ItemPictures, t => t[2].AvtRanks[3] = "item/2/99"),
             "Board/ItemPictures row 2 field AvtRanks[3]: the picture \"item/2/99\" has no recipe in Pictures"
