@@ -19,7 +19,7 @@ public sealed class OrderSourceTests
             p.MergeBoardData.IdxQuestCompleteds.AddRange(new[] { 0, 1, 2, 3, 4, 5, 6 });
             p.IdxCurMap = 1;
         });
-        Assert.Equal(new[] { 7 }, g.DisplayedIds());
+        Assert.Equal(new[] { 7 }, g.AuthoredIds());
 
         var p = g.Profile;
         p.IdxCurStage = p.CurMap.StageDatas.Count - 1;
@@ -28,7 +28,7 @@ public sealed class OrderSourceTests
         Assert.True(passed);
         Assert.Equal(2, p.IdxCurMap);
         g.Frames(1);
-        Assert.Equal(new[] { 7, 8 }, g.DisplayedIds().OrderBy(i => i));
+        Assert.Equal(new[] { 7, 8 }, g.AuthoredIds().OrderBy(i => i));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class OrderSourceTests
         g.Tap(g.Node("BtnCollect"));
         g.Seconds(2);
         Assert.Contains(0, g.Profile.MergeBoardData.IdxQuestCompleteds);
-        Assert.Equal(new[] { 7 }, g.DisplayedIds());
+        Assert.Equal(new[] { 7 }, g.AuthoredIds());
     }
 
     public static TheoryData<string, int, bool, string> Sources => new()
