@@ -88,6 +88,21 @@ public sealed class ImportToolTests
     }
 
     [Fact]
+    public void A_sheet_file_that_is_a_pipe_is_refused_without_waiting_for_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = RepoContent.Copy();
+        var sheet = Path.Combine(copy.Path, "sheets", "Levels.csv");
+        File.Delete(sheet);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", sheet)) mk.WaitForExit();
+
+        var (code, _, err) = Run("validate", "--content", copy.Path);
+
+        Assert.Equal(ImportTool.ContentFailed, code);
+        Assert.Contains($"Levels sheet: the sheet file {sheet} is a named pipe or device, not a file", err);
+    }
+
+    [Fact]
     public void Validate_reports_shipped_data_that_is_out_of_date_with_its_sheet()
     {
         using var copy = RepoContent.Copy();
