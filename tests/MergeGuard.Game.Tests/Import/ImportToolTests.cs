@@ -65,6 +65,8 @@ public sealed class ImportToolTests
             "Requirements sheet row 3 field ItemRequires[0].IdLineItem: item 999 (998 in the data file) does not exist (there are 11)" },
         { "an unknown skill on a hero's second row", "Heroes", t => Replace(t, ",11-20,0,9,1,2,1,2,1,15.0", ",11-20,0,9,1,2,1,2,99,15.0"),
             "Heroes sheet row 3 field SkillsData[1].id: skill 99 does not exist (there are 28)" },
+        { "a requirement id out of sequence", "Requirements", t => Replace(t, "\n3,FALSE,5,3,1\n", "\n7,FALSE,5,3,1\n"),
+            "Requirements sheet row 4 field Id: id 7 (6 in the data file) where 3 belongs; orders find requirements by position" },
         { "a quote that is never closed", "Orders", t => Replace(t, "\n4,4,4,\n", "\n4,\"4,4,\n"),
             "Orders sheet row 5: a quote opens in this row and is never closed, so the rest of the sheet would run into one cell" },
     };

@@ -122,7 +122,7 @@ internal static class BattleContentValidator
         for (int i = 0; i < c.AfkRewardDatas.Count; i++)
         {
             var a = c.AfkRewardDatas[i];
-            if (a.Id != i) e.Add(t, i, "Id", $"id {a.Id} at position {i}; stages find idle rewards by position");
+            if (a.Id != i) e.Add(t, i, "Id", $"id {CatalogCheck.Shown(a.Id, 1)} where {i + 1} belongs; stages find idle rewards by position");
             foreach (var (name, r) in new[] { ("ExpReward", a.ExpReward), ("PrestigeReward", a.PrestigeReward) })
             {
                 if (r == null) e.Add(t, i, name, "missing");

@@ -41,7 +41,7 @@ internal static class BoardContentValidator
         for (int i = 0; i < d.RequireDatas.Count; i++)
         {
             var r = d.RequireDatas[i];
-            if (r.Id != i) e.Add(t, i, "Id", $"id {r.Id} at position {i}; orders find requirements by position");
+            if (r.Id != i) e.Add(t, i, "Id", $"id {CatalogCheck.Shown(r.Id, 1)} where {i + 1} belongs; orders find requirements by position");
             if (r.ItemRequires.Count == 0) e.Add(t, i, "ItemRequires", "the requirement asks for nothing");
             for (int k = 0; k < r.ItemRequires.Count; k++)
             {
@@ -58,7 +58,7 @@ internal static class BoardContentValidator
         for (int i = 0; i < d.RewardDatas.Count; i++)
         {
             var r = d.RewardDatas[i];
-            if (r.Id != i) e.Add(t, i, "Id", $"id {r.Id} at position {i}; orders find rewards by position");
+            if (r.Id != i) e.Add(t, i, "Id", $"id {CatalogCheck.Shown(r.Id, 1)} where {i + 1} belongs; orders find rewards by position");
             if (r.RewardEng < 0 || r.RewardExp < 0 || r.RewardCoin < 0 || r.RewardPrestige < 0 || r.RewardHard < 0 || r.RewardKeys < 0)
                 e.Add(t, i, "RewardEng", "a negative amount");
             for (int k = 0; k < r.RewardGen.Count; k++)
@@ -76,7 +76,7 @@ internal static class BoardContentValidator
         for (int i = 0; i < d.LevelUpDatas.Count; i++)
         {
             var l = d.LevelUpDatas[i];
-            if (l.Level != i) e.Add(t, i, "Level", $"level {l.Level} at position {i}; row i is player level i");
+            if (l.Level != i) e.Add(t, i, "Level", $"level {CatalogCheck.Shown(l.Level, 1)} where level {i + 1} belongs; the levels go up one per row");
             if (i > 0)
             {
                 CatalogCheck.Index(e, t, i, "IdReward", l.IdReward, d.RewardDatas.Count, "reward", 1);
@@ -93,7 +93,7 @@ internal static class BoardContentValidator
         for (int i = 0; i < d.SurpriseBubbleDatas.Count; i++)
         {
             var b = d.SurpriseBubbleDatas[i];
-            if (b.Id != i) e.Add(t, i, "Id", $"id {b.Id} at position {i}; enemies find bubbles by position");
+            if (b.Id != i) e.Add(t, i, "Id", $"id {CatalogCheck.Shown(b.Id, 1)} where {i + 1} belongs; enemies find bubbles by position");
             float sum = 0;
             // A missing or negative weight is reported as itself; a sum over it would only add a second, misleading line.
             bool weighable = true;
