@@ -101,7 +101,7 @@ public sealed class ImportToolTests
         var (code, _, err) = Run("validate", "--content", copy.Path);
 
         Assert.Equal(ImportTool.ContentFailed, code);
-        Assert.Contains($"Levels sheet: the sheet file {sheet} is a named pipe or device, not a file", err);
+        Assert.Contains($"Levels sheet: the sheet file {sheet} is a named pipe, not a file", err);
     }
 
     [Fact]
