@@ -125,8 +125,6 @@ public sealed class FirstPlayWindowTests : IDisposable
         // The shipped content with short first stages, so that the window gets to the level-up step quickly.
         var work = ShortStages(0, 1, 2);
         var data = Path.Combine(_dir, "data");
-        var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
-        Assert.True(created.Exit == 0, created.Err);
 
         // Up to the fence step: merges, the generator, its item's merge, the first stage won, a level-up.
         var dumps = Path.Combine(_dir, "first");
@@ -193,7 +191,7 @@ public sealed class FirstPlayWindowTests : IDisposable
         var work = ShortStages(AreaStages - 1);
 
         var data = Path.Combine(_dir, "area");
-        var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
+        var created = DesktopApp.Run("--headless", "--frames", "180", "--data-dir", data); // past the loading screen, so the new profile is saved
         Assert.True(created.Exit == 0, created.Err);
         RealWindow.EditProfile(data, p =>
         {

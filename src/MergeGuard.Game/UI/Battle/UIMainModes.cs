@@ -237,7 +237,8 @@ public sealed class UIMainModes : Component
         AdsManager.Instance?.RequestShowAd(AdKind.Rewarded, onCompleted: () =>
         {
             if (AnalyticsManager.IsInstanceValid()) AnalyticsManager.Instance.SendEventAds(AdPlacement.ChestReward);
-            Popups?.Show(PopupType.Reward);
+            // It opens as the advert closes, under the finger that closed it.
+            Popups?.ShowByItself(PopupType.Reward);
         });
     }
 
