@@ -40,6 +40,22 @@ internal sealed class WindowsPlatform : DesktopPlatform
 
     public override void ExitNow(int status) => ExitProcess((uint)status);
 
+    /// <summary>
+    /// Redirected output would be written in the system's code page, which turns a data folder such as
+    /// C:\Users\Łukasz into question marks; a file or a pipe gets UTF-8 instead.
+    /// </summary>
+    public override void PrepareConsole()
+    {
+        if (!Console.IsOutputRedirected && !Console.IsErrorRedirected) return;
+        try
+        {
+            Console.OutputEncoding = new System.Text.UTF8Encoding(false);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     /// <summary>A windowed program has no console: unless its error output is taken by a caller, a dialog says why.</summary>
     public override void ShowStartFailure(string message)
     {
