@@ -116,7 +116,7 @@ internal sealed class WindowRunner : IScriptSurface
             _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
-            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop, RefusalWindow.Show);
+            return Startup.Run(_options, _quit, LoadAssets, clock, _pipeline.Seed, window, Loop, RefusalWindow.Show);
         }
         finally
         {

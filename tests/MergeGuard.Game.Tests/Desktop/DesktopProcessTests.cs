@@ -20,7 +20,8 @@ public sealed class DesktopProcessTests : DesktopTest
     [Fact]
     public void A_first_run_creates_the_profile_and_a_second_restores_it()
     {
-        var first = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", _dir);
+        // Past the loading screen: nothing is written while the game is starting.
+        var first = DesktopApp.Run("--headless", "--frames", "150", "--data-dir", _dir);
         Assert.True(first.Exit == 0, first.Err);
         Assert.Contains("Create New Data: ", first.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
@@ -36,7 +37,7 @@ public sealed class DesktopProcessTests : DesktopTest
     public void An_unreadable_profile_in_the_store_is_kept_and_a_new_game_starts()
     {
         File.WriteAllText(Path.Combine(_dir, "store.json"), "{\"UserData\": \"{ broken\"}");
-        var run = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", _dir);
+        var run = DesktopApp.Run("--headless", "--frames", "150", "--data-dir", _dir);
         Assert.True(run.Exit == 0, run.Err);
         Assert.Contains("could not be read", run.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
