@@ -13,26 +13,11 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// scene twice a second (a script of waits and dumps) so the test can see where they point now.
 /// </summary>
 [Collection(RealWindow.Collection)]
-public sealed class FirstPlayWindowTests : IDisposable
+public sealed class FirstPlayWindowTests : DesktopTest
 {
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "mergeguard-firstplay-" + Guid.NewGuid().ToString("N"));
-
     public FirstPlayWindowTests(ITestOutputHelper output)
+        : base(output)
     {
-        _output = output;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static readonly Regex LiftedItem = new(@"TutorialOverlay/Item_\d+$");
