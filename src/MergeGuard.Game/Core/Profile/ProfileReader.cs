@@ -233,7 +233,7 @@ public static class ProfileReader
     internal static string Show(object value) => value switch
     {
         null => "nothing",
-        float f => f.ToString(CultureInfo.InvariantCulture),
+        float f => f.ToString(float.IsFinite(f) && Math.Abs(f) >= 1e6f ? "0" : null, CultureInfo.InvariantCulture),
         double d => d.ToString(CultureInfo.InvariantCulture),
         bool b => b ? "true" : "false",
         string s => "\"" + s + "\"",
