@@ -16,7 +16,8 @@ public sealed class IdleAndSettingsWindowTests : DesktopTest
     private string SavedProfile(string name, Action<Newtonsoft.Json.Linq.JObject> edit = null)
     {
         var data = Path.Combine(_dir, name);
-        var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
+        // Past the loading screen, where the new profile is first written.
+        var created = DesktopApp.Run("--headless", "--frames", "150", "--data-dir", data);
         Assert.True(created.Exit == 0, created.Err);
         if (edit != null) RealWindow.EditProfile(data, edit);
         return data;

@@ -33,7 +33,8 @@ public sealed class TutorialWindowTests : IDisposable
     {
         if (RealWindow.Skipped(_output)) return;
         var data = Path.Combine(_dir, "data");
-        var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
+        // Past the loading screen, where the new profile is first written.
+        var created = DesktopApp.Run("--headless", "--frames", "150", "--data-dir", data);
         Assert.True(created.Exit == 0, created.Err);
         var dump = Path.Combine(_dir, "first.json");
         var copy = Path.Combine(_dir, "copy");
