@@ -74,6 +74,7 @@ public sealed class DamagedStoreTests : IDisposable
         { "HardCurrency 1e39", "HardCurrency" },
         { "CurLevel 3.7", "CurLevel" },
         { "Purchased missing", "Purchased" },
+        { "HeroesData[0] lacks _stars", "HeroesData[0] was missing _stars" },
     };
 
     private static (string Profile, string Store) Damage(string label, string profile)
@@ -102,6 +103,7 @@ public sealed class DamagedStoreTests : IDisposable
             case "text after the profile": profile += " and then some"; break;
             case "HardCurrency 1e39": profile = ReplaceFirst(profile, "\"HardCurrency\":[^,]+", "\"HardCurrency\":1e39"); break;
             case "CurLevel 3.7": profile = ReplaceFirst(profile, "\"CurLevel\":\\d+", "\"CurLevel\":3.7"); break;
+            case "HeroesData[0] lacks _stars": profile = ReplaceFirst(profile, "\"_stars\":\\d+,", ""); break;
             case "Purchased missing": profile = ReplaceFirst(profile, ",\"Purchased\":false", ""); break;
             case "TotalTime 10^12": store = "{\"TotalTime\":1000000000000,\"UserData\":" + JsonString(profile) + "}"; break;
         }
