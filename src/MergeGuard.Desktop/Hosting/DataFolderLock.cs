@@ -66,9 +66,10 @@ internal sealed class DataFolderLock : IDisposable
 
     private static DataFolderLock Unlocked(string why) => new(null) { Unavailable = why };
 
-    // Unbuffered, so that a write the disk refuses fails here and not later when the lock is let go.
+    // Unbuffered, so that a write the disk refuses fails here and not later when the lock is let go. Windows
+    // refuses every other open under FileShare.None, so there the holder lets others read its id.
     private static FileStream OpenExclusive(string path) =>
-        new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+        new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, OperatingSystem.IsWindows() ? FileShare.Read : FileShare.None, bufferSize: 0);
 
     // What .NET reports when another process holds the lock: EWOULDBLOCK from flock on Linux (11) and macOS
     // (35), a sharing or lock violation on Windows. Anything else (no space, no permission) is a folder that
@@ -83,7 +84,7 @@ internal sealed class DataFolderLock : IDisposable
     // .NET takes a shared lock on every open, which the holder's lock refuses, so the id is read through libc.
     private static int ReadHolder(string path)
     {
-        if (OperatingSystem.IsWindows()) return 0;
+        if (OperatingSystem.IsWindows()) return ReadHolderShared(path);
         try
         {
             var fd = Open(path, 0);
@@ -96,6 +97,20 @@ internal sealed class DataFolderLock : IDisposable
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private static int ReadHolderShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var text = new StreamReader(stream, Encoding.ASCII).ReadToEnd().Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }

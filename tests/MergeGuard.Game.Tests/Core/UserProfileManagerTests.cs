@@ -183,6 +183,7 @@ public class UserProfileManagerTests
             "IsReceivedSpecial", "HasLegendary", "IsSoundOn", "IsMusicOn", "IdxCurMap", "IdxCurStage", "CurWallHp",
             "ExpUsed", "CurLevel", "Exp", "Energy", "PrestigeCurrency", "HardCurrency", "Keys", "NumSlotUnlock",
             "MergeBoardData", "RewardBoxDatas", "TeamBattle", "HeroUnlock", "HeroesData", "Purchased",
+            "EndlessStage", "EndlessStageBest", "GeneratedOrders", "NextGeneratedOrderId", "DailyTasks",
         }, keys);
         var hero = (JObject)json["HeroesData"]![0]!;
         Assert.Equal(new[]

@@ -131,12 +131,7 @@ public sealed class DesktopProcessTests : DesktopTest
     {
         if (RealWindow.Skipped(_output)) return;
         var before = HeadlessDump();
-        var nodes = JArray.Parse(File.ReadAllText(before)).Select(n => (string)n["path"]).ToHashSet();
-        var generator = JArray.Parse(File.ReadAllText(before)).First(n =>
-        {
-            var path = (string)n["path"];
-            return path.Contains("/Items/Generator_") && path.Split('/').Length == 5 && !nodes.Contains(path + "/Lock");
-        });
+        var generator = BoardScene.OpenGenerator(before);
 
         var after = Path.Combine(_dir, "after.json");
         using (var game = RealWindow.Open(Path.Combine(_dir, "b"), "Create data...", 500, "--no-tutorial", "--dump-scene", after))
@@ -305,16 +300,9 @@ public sealed class DesktopProcessTests : DesktopTest
     }
 
     /// <summary>The scene dump of a new game run headless for a few seconds: where its nodes sit in the default window.</summary>
-    private string HeadlessDump()
-    {
-        var dump = Path.Combine(_dir, "before.json");
-        var headless = DesktopApp.Run("--headless", "--no-tutorial", "--frames", "200", "--dump-scene", dump, "--data-dir", Path.Combine(_dir, "a"));
-        Assert.True(headless.Exit == 0, headless.Err);
-        return dump;
-    }
+    private string HeadlessDump() => BoardScene.HeadlessDump(_dir);
 
-    private static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
-        .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
+    private static int CountItems(string dump) => BoardScene.CountItems(dump);
 
     private static void AssertNotOneColour(string png)
     {
