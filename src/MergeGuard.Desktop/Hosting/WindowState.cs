@@ -44,7 +44,7 @@ internal sealed class WindowState
         {
             var path = PathIn(dataDirectory);
             if (SpecialFile.Describe(path) != null || !File.Exists(path)) return null;
-            var state = JsonConvert.DeserializeObject<WindowState>(SpecialFile.ReadAllText(path, MaxFileBytes));
+            var state = JsonConvert.DeserializeObject<WindowState>(InputFile.ReadAllText(path, MaxFileBytes, "saved window place"));
             if (state == null || state.Width < MinimumSide || state.Height < MinimumSide) return null;
             return state;
         }

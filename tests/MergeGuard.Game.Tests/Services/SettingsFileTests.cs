@@ -16,10 +16,10 @@ public sealed class SettingsFileTests : IDisposable
     [Theory]
     [InlineData(AdSettings.FileName, "link to /dev/zero", "a link to a device")]
     [InlineData(AdSettings.FileName, "link to /dev/urandom", "a link to a device")]
-    [InlineData(AdSettings.FileName, "two megabytes", "larger than the 1 MB")]
+    [InlineData(AdSettings.FileName, "two megabytes", "larger than 1 MB")]
     [InlineData(StoreSettings.FileName, "link to /dev/zero", "a link to a device")]
     [InlineData(StoreSettings.FileName, "pipe", "a named pipe")]
-    [InlineData(StoreSettings.FileName, "two megabytes", "larger than the 1 MB")]
+    [InlineData(StoreSettings.FileName, "two megabytes", "larger than 1 MB")]
     public void A_device_a_pipe_or_a_huge_file_is_refused_with_a_message_and_the_defaults_apply(string file, string kind, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
