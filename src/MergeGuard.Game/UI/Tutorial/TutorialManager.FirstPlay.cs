@@ -28,6 +28,10 @@ public sealed partial class TutorialManager
     private int _deliveredBefore = -1;
     private Board.Quest.QuestBoardController _questBoard;
 
+    // The ready order the delivery step shows, and its id: made-up orders leave no mark in the profile when delivered.
+    private Board.Quest.QuestItemController _deliverOrder;
+    private int _deliverOrderId;
+
     /// <summary>
     /// Set while the hand leads through the hero tab to a level-up the experience now pays for: at a battle entry
     /// in the first area, after the fence step, so that a new player learns to spend what the kills bring.
@@ -152,8 +156,10 @@ public sealed partial class TutorialManager
     {
         var delivered = UserProfileManager.Instance.UserProfile.MergeBoardData?.IdxQuestCompleteds?.Count ?? 0;
         if (_deliveredBefore < 0) _deliveredBefore = delivered;
-        if (delivered > _deliveredBefore)
+        var shownDelivered = _deliverOrder != null && (_deliverOrder.IsDelivered || _deliverOrder.Data?.Id != _deliverOrderId);
+        if (delivered > _deliveredBefore || shownDelivered)
         {
+            _deliverOrder = null;
             SetDeliverTutCompleted();
             return;
         }
@@ -166,13 +172,23 @@ public sealed partial class TutorialManager
         var top = popups.TopPopup;
         if (top is Popups.UICollectQuestPopup collect)
         {
+            Remember(collect.Quest);
             var button = collect._btnCollect;
             if (button != null && button.ActiveInHierarchy && !ReferenceEquals(_tapTarget, button)) ShowDeliverTut(button);
             return;
         }
         if (top != null || _tapStep == TapStep.Deliver) return;
         var quest = ReadyOrder();
-        if (quest != null) ShowDeliverTut(quest.Node);
+        if (quest == null) return;
+        Remember(quest);
+        ShowDeliverTut(quest.Node);
+    }
+
+    private void Remember(Board.Quest.QuestItemController quest)
+    {
+        if (quest?.Data == null || !quest.IsCompleted || quest.IsDelivered) return;
+        _deliverOrder = quest;
+        _deliverOrderId = quest.Data.Id;
     }
 
     private Board.Quest.QuestItemController ReadyOrder()

@@ -430,7 +430,9 @@ public sealed partial class TutorialManager : SingletonMonoAwake<TutorialManager
         if (ReferenceEquals(top, layer)) return;
         var popups = screen.FindChild("Popups");
         int want;
-        if (top != null && (popups == null || top.SiblingIndex > popups.SiblingIndex)) want = top.SiblingIndex + 1;
+        // A button on a popup (the delivery popup's) needs the layer above the popups while it is pointed at.
+        if (top != null && ReferenceEquals(top, popups)) want = popups.SiblingIndex + 1;
+        else if (top != null && (popups == null || top.SiblingIndex > popups.SiblingIndex)) want = top.SiblingIndex + 1;
         else if (popups != null) want = popups.SiblingIndex;
         else return;
         if (layer.SiblingIndex < want) want--;
@@ -441,8 +443,11 @@ public sealed partial class TutorialManager : SingletonMonoAwake<TutorialManager
     private void HideTapPointer(TapStep? step)
     {
         if (step != null && step != _tapStep && _lifted.Count > 0) return;
+        var wasAbovePopups = _tapStep == TapStep.Deliver && _lifted.Count > 0;
         for (int i = _lifted.Count - 1; i >= 0; i--) _lifted[i].PutBack();
         _lifted.Clear();
+        // Back under the popups, where a popup opened later can always be answered.
+        if (wasAbovePopups) PlaceLayer(null);
         if (_tip != null) _tip.Active = false;
         // The shop step raised the block with its pointer; it goes back to what the other steps need.
         if (_tapStep == TapStep.Shop && _blockUI != null) _blockUI.Active = IsBlockDue;

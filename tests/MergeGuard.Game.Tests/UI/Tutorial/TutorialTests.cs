@@ -6,6 +6,7 @@ using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Board;
 using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
 using MergeGuard.Game.UI.Tutorial;
 
@@ -116,6 +117,27 @@ public sealed class TutorialTests
         Assert.True(tutorial.IsMergePointerShown);
         game.DragWhereHandShows();
         Assert.Equal(1, game.Tut.CountItem);
+    }
+
+    [Fact]
+    public void The_delivery_step_points_at_the_ready_order_then_at_its_deliver_button_and_ends_with_the_delivery()
+    {
+        // A first play past the fence step, on a board with orders ready at once.
+        using var g = Board.Quest.QuestGames.Start(beforeBoard: p => (p.TutData.IsSummonsTut, p.TutData.IsDeliverTut) = (false, false));
+        var tutorial = TutorialManager.Instance;
+        g.RunUntil(() => tutorial.TapPointerStep == TutorialManager.TapStep.Deliver, 2);
+        var order = tutorial.TapTarget.GetComponent<Game.Board.Quest.QuestItemController>();
+        Assert.True(order is { IsCompleted: true, IsDelivered: false }, "the hand is not on a ready order");
+        Assert.Equal(TutorialManager.DeliverTip, tutorial._txtTip.Text);
+
+        g.TapAt(tutorial.HandClickTut.Node.Position);
+        g.RunUntil(() => tutorial.TapTarget?.Name == "BtnCollect", 2);
+        g.TapAt(tutorial.HandClickTut.Node.Position);
+        g.Frames(3);
+        Assert.True(order.IsDelivered, "the tap where the hand points did not deliver");
+        Assert.True(UserProfileManager.Instance.UserProfile.TutData.IsDeliverTut);
+        Assert.False(UIPopupManager.Instance.IsShown(PopupType.CollectQuest));
+        Assert.False(tutorial.IsOverlayShown);
     }
 
     [Fact]
