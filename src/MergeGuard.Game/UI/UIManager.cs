@@ -202,7 +202,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     {
         if (label == null || (value == shown && label.Text != null)) return;
         shown = value;
-        label.Text = Utilities.GetNumberAbbreviation(value);
+        label.Text = ShownNumbers.Currency(value);
     }
 
     private readonly Dictionary<float, string> _bonusTexts = new();
@@ -219,7 +219,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         if (!_bonusTexts.TryGetValue(value, out var text))
         {
             if (_bonusTexts.Count > 512) _bonusTexts.Clear();
-            text = "+" + Utilities.General(value);
+            text = ShownNumbers.Gain(value);
             _bonusTexts[value] = text;
         }
         t.Text = text;

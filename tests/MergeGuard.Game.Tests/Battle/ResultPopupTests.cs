@@ -118,7 +118,7 @@ public sealed class ResultPopupTests
         h.Modes._btnMap.Click();
         Assert.True(h.IsOpen(PopupType.Map));
         var rows = h.Popup<UIMapsPopup>().Rows;
-        Assert.Equal(new[] { "10 - 10", "10 - 5", "10 - 0", "10 - 0" }, rows.Select(r => r._txtProgress.Text));
+        Assert.Equal(new[] { "10/10 stages", "5/10 stages", "0/10 stages", "0/10 stages" }, rows.Select(r => r._txtProgress.Text));
         Assert.Equal(new[] { 1f, 0.5f, 0f, 0f }, rows.Select(r => r._progressBar.FillAmount));
         Assert.Equal(new[] { "Area 1", "Area 2", "Area 3", "Area 4" }, rows.Select(r => r._txtArea.Text));
         Assert.Equal(new[] { false, true, false, false }, rows.Select(r => r._border.Active));

@@ -19,7 +19,7 @@ namespace MergeGuard.Game.Heroes.Summons;
 /// </summary>
 public sealed class SummonsController : Component, ITabPage
 {
-    public const string NotEnoughKeys = "Not enough keys";
+    public const string NotEnoughKeys = "Not enough " + UI.CurrencyNames.Keys;
     public const string NoAdvertChest = "The advert did not finish, so no chest this time";
 
     /// <summary>The chest the advert button opens.</summary>
@@ -142,7 +142,7 @@ public sealed class SummonsController : Component, ITabPage
         if (profile.Keys != _shownKeys || profile.Energy != _shownEnergy) WriteCounters();
     }
 
-    /// <summary>The key price ("keys owned/price of chest 0") and the energy.</summary>
+    /// <summary>The key price of chest 0 (the keys owned are on the resource bar) and the energy.</summary>
     public void WriteCounters()
     {
         var profile = Profile;
@@ -150,8 +150,8 @@ public sealed class SummonsController : Component, ITabPage
         _shownEnergy = profile.Energy;
         var first = Chest(0);
         if (_txtKeyPrice != null)
-            _txtKeyPrice.Text = Utilities.GetNumberAbbreviation(profile.Keys) + "/" + Number(first?.Price ?? 0);
-        if (_txtEnergy != null) _txtEnergy.Text = Number(profile.Energy);
+            _txtKeyPrice.Text = UI.ShownNumbers.Currency(first?.Price ?? 0);
+        if (_txtEnergy != null) _txtEnergy.Text = UI.ShownNumbers.Currency(profile.Energy);
         var hard = Chest(_idChestHard);
         if (_txtHardPrice != null && hard != null) _txtHardPrice.Text = Number(hard.Price);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Quest;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -25,8 +26,7 @@ public sealed class ItemRequirePopup : Component
         _copy.QuestBoard = itemRequireController.QuestBoard;
         _copy.Setup(itemRequireController.Data, true, false);
         if (_txtAmount != null)
-            _txtAmount.Text = _copy.CurRequire.ToString(CultureInfo.InvariantCulture) + "/" +
-                              itemRequireController.Data.Total.ToString(CultureInfo.InvariantCulture);
+            _txtAmount.Text = ShownNumbers.Counter(_copy.CurRequire, itemRequireController.Data.Total);
     }
 
     internal void Clear() => _copy?.Clear();

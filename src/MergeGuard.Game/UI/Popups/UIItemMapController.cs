@@ -68,7 +68,7 @@ public sealed class UIItemMapController : Component
         ProgressMax = map.StageDatas.Count;
         ProgressValue = index == current ? profile.IdxCurStage + 1 : index < current ? ProgressMax : 0;
         _progressBar.FillAmount = ProgressMax > 0 ? ProgressValue / ProgressMax : 0f;
-        _txtProgress.Text = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", ProgressMax, ProgressValue);
+        _txtProgress.Text = ShownNumbers.Stages(ProgressValue, ProgressMax);
 
         CancelHandOver();
         if (index == current && passed) _handOverStart = Host.Scheduler.Delay(HandOverDelay, HandOver, realTime: true);

@@ -47,7 +47,7 @@ public sealed class UIItemsStatsController : Component
             attack += card.Data.StatsBattle != null && card.Data.StatsBattle.Dame > 0 ? card.Data.StatsBattle.Dame : card.Data.Dame;
         }
         var c = CultureInfo.CurrentCulture;
-        if (_txtFenceHp != null) _txtFenceHp.Text = "Fence HP: " + health.ToString("0.#", c);
+        if (_txtFenceHp != null) _txtFenceHp.Text = "Fence HP: " + ShownNumbers.Plain(ShownNumbers.Whole(health));
         if (_txtTotalAtk != null) _txtTotalAtk.Text = "Line-up ATK: " + attack.ToString("0.#", c);
         if (_txtHint != null) _txtHint.Text = "";
         _showViews?.Cancel();

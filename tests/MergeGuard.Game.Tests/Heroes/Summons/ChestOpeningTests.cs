@@ -136,7 +136,7 @@ public sealed class ChestOpeningTests
     {
         using var g = StoreGame.Start(p => (p.Keys, p.Energy) = (3, 150));
         g.OpenTab("Summon");
-        Assert.Equal(("3/1", "150"), (g.Summons._txtKeyPrice.Text, g.Summons._txtEnergy.Text));
+        Assert.Equal(("1", "150"), (g.Summons._txtKeyPrice.Text, g.Summons._txtEnergy.Text));
         Assert.Equal("Legendary: 10%", g.Text("RatePremium/TxtRate_2"));
         g.Tap("BtnRateNormal");
         Assert.True(g.Summons._rateNormal.Active);
