@@ -63,6 +63,7 @@ internal sealed class PicturePainter
         Item("apple", ItemShapes.Apple);
         Item("mushroom", ItemShapes.Mushroom);
         Item("scroll", ItemShapes.Scroll);
+        Item("herocard", ItemShapes.HeroCard);
         Item("heart", ItemShapes.Heart);
         Item("crown", ItemShapes.Crown);
         Item("sword", GearShapes.Sword);

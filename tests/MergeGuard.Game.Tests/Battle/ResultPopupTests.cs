@@ -1,3 +1,4 @@
+using MergeGuard.Game.UI;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Popups;
@@ -127,6 +128,17 @@ public sealed class ResultPopupTests
         var inactive = rows[0]._colorInactive;
         Assert.Equal(new[] { active, active, inactive, inactive }, rows.Select(r => r._avatar.Tint));
         Assert.True(rows.All(r => r._btnClose.Active && r._btnOverlay.Interactable));
+        Assert.Single(rows.Select(r => r._btnClose).Distinct());
+
+        // A row answers its tap and leaves the list open.
+        var answers = new[] { "Area 1 is cleared", "You are here: stage 5", "Opens after area 2", "Area 4 is not open yet" };
+        for (int i = 0; i < rows.Count; i++)
+        {
+            rows[i]._btnOverlay.Click();
+            h.Frames(2);
+            Assert.Equal(answers[i], UIToast.Instance.Current);
+            Assert.True(h.IsOpen(PopupType.Map));
+        }
 
         rows[2]._btnClose.Click();
         h.Frames(2);

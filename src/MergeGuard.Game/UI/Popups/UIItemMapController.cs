@@ -89,6 +89,26 @@ public sealed class UIItemMapController : Component
         });
     }
 
+    /// <summary>A tapped row says where the player stands with that area; the list stays open.</summary>
+    public void OnRowClick()
+    {
+        if (!GameConfigManager.IsInstanceValid()) return;
+        var maps = GameConfigManager.Instance.Maps;
+        var map = Index < maps.Count ? maps[Index] : null;
+        UIToast.Post(RowMessage(Index, map?.IsOpen ?? false, UserProfileManager.Instance.UserProfile));
+    }
+
+    /// <summary>"Opens after area 2" for an area still ahead, "Area 1 is cleared" behind, the stage reached on the current one.</summary>
+    public static string RowMessage(int index, bool isOpen, UserProfile profile)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var area = (index + 1).ToString(c);
+        if (!isOpen) return "Area " + area + " is not open yet";
+        if (index > profile.IdxCurMap) return "Opens after area " + index.ToString(c);
+        if (index < profile.IdxCurMap) return "Area " + area + " is cleared";
+        return "You are here: stage " + (profile.IdxCurStage + 1).ToString(c);
+    }
+
     private void CancelHandOver()
     {
         _handOverStart?.Cancel();
