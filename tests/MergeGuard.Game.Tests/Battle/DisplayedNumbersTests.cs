@@ -56,4 +56,20 @@ public sealed class DisplayedNumbersTests
             Assert.All(parts, p => Assert.Matches(Plain, p));
         }
     }
+
+    [Fact]
+    public void Numbers_started_together_stack_apart_and_a_spot_is_free_again_once_they_have_risen()
+    {
+        using var host = new MergeGuard.Engine.Core.GameHost();
+        var numbers = host.Root.Add(new Node("Numbers")).AddComponent<DamageNumbers>();
+        host.Tick(1f / 60);
+        var at = new System.Numerics.Vector2(1, 2);
+        var starts = Enumerable.Range(0, 4).Select(_ => numbers.Stacked(at)).ToList();
+        Assert.Equal(4, starts.Distinct().Count());
+        Assert.All(starts.Skip(1), p => Assert.True(p.Y > at.Y || p.X != at.X));
+        var beside = numbers.Stacked(at + new System.Numerics.Vector2(2, 0));
+        Assert.Equal(at + new System.Numerics.Vector2(2, 0), beside);
+        for (int i = 0; i < 40; i++) host.Tick(1f / 60);
+        Assert.Equal(at, numbers.Stacked(at));
+    }
 }

@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Scene;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
@@ -35,21 +36,33 @@ public sealed class ResultPopupTests
     }
 
     [Fact]
-    public void The_win_popups_advert_leads_to_the_same_next_battle_and_pays_nothing_more()
+    public void The_win_popups_advert_says_what_it_pays_and_pays_it_on_the_way_to_the_same_next_battle()
     {
-        using var h = new BattleHarness(f => f.Maps[0].StageDatas[0] = Stage(Wave(0.5f, Boss)));
+        using var h = new BattleHarness(f =>
+        {
+            f.Maps[0].StageDatas[0] = Stage(Wave(0.5f, Boss));
+            f.Maps[0].StageDatas[1].waveRewardData.RewardWin = new List<RewardDataDefault>
+            {
+                new() { type = RewardType.Energy, Icon = "icon/energy", Number = 40 },
+                new() { type = RewardType.Hard, Icon = "icon/hard", Number = 5 },
+            };
+        });
         h.ClearCurrentWave();
         Assert.True(h.IsOpen(PopupType.Win));
         var (energy, exp) = (h.Profile.Energy, h.Profile.Exp);
+        var ads = h.Popup<UIWinPopup>()._btnAds;
+        Assert.Equal("Ad: +40", ((Label)ads.FindChild("Text")).Text);
+        Assert.Equal("icon/energy", ((Sprite)ads.FindChild("IconGain")).Picture);
 
-        h.Popup<UIWinPopup>()._btnAds.Click();
+        ads.Click();
         h.FinishAdvert(watch: true);
+        Assert.Equal("+40", ((Label)h.Host.Root.FindDeep("TxtResourceBonus")).Text);
         Assert.Single(h.Analytics.Events, e => e.Name == "rv_finish" && e.Values["placement"] == "Win_Reward");
         h.Seconds(2.1);
         Assert.False(h.IsOpen(PopupType.Win));
         Assert.True(h.Battle.IsSpawning);
         Assert.Equal(1, h.Profile.IdxCurStage);
-        Assert.Equal((energy, exp), (h.Profile.Energy, h.Profile.Exp));
+        Assert.Equal((energy + 40, exp), (h.Profile.Energy, h.Profile.Exp));
     }
 
     [Fact]
