@@ -148,8 +148,12 @@ public static class SummonsPageBuilder
         reward._txtName = UiLayout.Text(card, "TxtName", new Vector2(0, -1.3f), "", 0.38f, new Vector2(3.2f, 0.55f));
         reward._txtAmount = UiLayout.Text(card, "TxtAmount", new Vector2(0, -1.85f), "", 0.5f, new Vector2(3.2f, 0.6f));
         open._card = reward;
-        open._btnCollect = UiLayout.Button(panel, "BtnCollect", new Vector2(0, -5.4f), new Vector2(3.6f, 1.1f), "Collect", "ui/button_green", 0.48f);
+        open._btnCollect = UiLayout.Button(panel, "BtnCollect", new Vector2(-2.0f, -5.4f), new Vector2(3.6f, 1.1f), "Collect", "ui/button_green", 0.48f);
         open._btnCollect.Active = false;
+        open._btnCollectAll = UiLayout.Button(panel, "BtnCollectAll", new Vector2(2.0f, -5.4f), new Vector2(3.6f, 1.1f), "Collect all",
+            "ui/button_orange", 0.48f);
+        open._btnCollectAll.AddListener(open.OnCollectAllClick);
+        open._btnCollectAll.Active = false;
         return open;
     }
 }
