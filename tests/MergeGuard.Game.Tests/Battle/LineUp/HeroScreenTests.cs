@@ -282,9 +282,14 @@ public sealed class HeroScreenTests
         Assert.StartsWith("ATK ", views[2]._txtStats.Text);
         Assert.True(views[2].LevelEnabled);
         var health = g.Profile.HeroesData[0].Health + g.Profile.HeroesData[2].Health;
-        Assert.Equal("Fence HP: " + health.ToString("0.#", CultureInfo.CurrentCulture), g.Tab._itemsStats._txtFenceHp.Text);
+        Assert.Equal("Fence HP: " + MathF.Floor(health).ToString("0", CultureInfo.CurrentCulture), g.Tab._itemsStats._txtFenceHp.Text);
+
+        // A view's Level button opens that hero's screen over the stats; levelling happens there.
         g.Tap(views[2]._btnLevel);
+        g.Seconds(0.4);
         Assert.Equal(0, g.Profile.HeroesData[0].Level);
-        Assert.NotEqual("", g.Tab._itemsStats._txtHint.Text);
+        Assert.True(g.Node(HeroInfoBuilder.Name).Active);
+        Assert.Equal(0, g.Info.Id);
+        Assert.Equal(2, g.Tab.PopHeroShow.Count);
     }
 }
