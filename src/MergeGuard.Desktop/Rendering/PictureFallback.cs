@@ -57,6 +57,7 @@ internal static class PictureFallback
         else if (k.StartsWith("ui/inventory")) Set(info, "chest", "#4dabf7", "#1c4f80");
         else if (k.StartsWith("ui/bubble") || k.StartsWith("bubble")) Set(info, "bubble", "#a5d8ff", "#ffffff");
         else if (k.StartsWith("ui/radial") || k.Contains("cooldown")) Set(info, "radial", "#00000080", "#000000");
+        else if (k.StartsWith("ui/wipe")) Set(info, "wipe", "#74c0fc", "#69b34c");
         else if (k.StartsWith("ui/bg") || k.StartsWith("bg/") || k.StartsWith("battle/bg")) Set(info, "bg", "#74c0fc", "#8ccf5f");
         else if (k.Contains("fence")) Set(info, "fence", "#c08552", "#7a4f2a");
         else if (k.StartsWith("hero/")) SetHero(info, k, hash);

@@ -106,6 +106,7 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
+        Surface("wipe", UiShapes.StageWipe);
         Surface("map", MapShapes.Tile);
         Surface("frame", MapShapes.Frame);
         Surface("rarity", RarityFrameShapes.Frame);

@@ -31,15 +31,15 @@ public static class AdvertRewards
         if (button.FindChild("Text") is Engine.Scene.Label text)
         {
             text.Text = Caption(energy);
-            text.Size = new Vector2(button.Size.X * 0.72f, button.Size.Y);
-            text.LocalPosition = new Vector2(-button.Size.X * 0.12f, 0);
+            text.Size = new Vector2(button.Size.X * 0.62f, button.Size.Y);
+            text.LocalPosition = new Vector2(-button.Size.X * 0.17f, 0);
         }
         if (button.FindChild("IconGain") == null)
         {
-            var side = button.Size.Y * 0.62f;
+            var side = button.Size.Y * 0.55f;
             button.Add(new Sprite("IconGain", "icon/energy")
             {
-                LocalPosition = new Vector2(button.Size.X * 0.5f - side * 0.8f, 0),
+                LocalPosition = new Vector2(button.Size.X * 0.5f - side * 0.6f, 0),
                 Size = new Vector2(side, side),
             });
         }
