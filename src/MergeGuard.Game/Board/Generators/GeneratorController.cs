@@ -144,6 +144,8 @@ public sealed class GeneratorController : ItemBase
         _countRecharging += 1;
         _countTemporary += 1;
         HideIndicator();
+        var audio = Core.Audio.AudioManager.Instance;
+        audio?.PlaySoundAtPoint(audio.Spawn, Node.Position);
 
         board.Manager?.Tutorial.OnGeneratorSpawn(this);
         var free = board.CellsUnlocked;
