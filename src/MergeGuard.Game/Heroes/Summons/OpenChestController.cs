@@ -33,9 +33,6 @@ public sealed class OpenChestController : Component, IBackHandler
     /// <summary>Takes every card still in the chest with one tap; shown while more than one is left.</summary>
     public Button _btnCollectAll;
 
-    /// <summary>Units the collect button moves left to make room for "Collect all".</summary>
-    public const float CollectOffset = 2f;
-
     public SummonsReward _curSummonReward;
     public int _countCard;
 
@@ -88,7 +85,6 @@ public sealed class OpenChestController : Component, IBackHandler
         var more = _curSummonReward != null && _countCard < _curSummonReward.NumberCards.Count - 1;
         _btnCollectAll.Active = on && more;
         _btnCollectAll.Interactable = on && more;
-        _btnCollect.LocalPosition = new Vector2(more ? -CollectOffset : 0f, _btnCollect.LocalPosition.Y);
     }
 
     /// <summary>Hands out the shown card and every card after it at once, then closes like the last collect.</summary>

@@ -124,15 +124,24 @@ public sealed class SummonsController : Component, ITabPage
     public void OnRateNormalClick()
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        _isRateNormal = !_isRateNormal;
-        if (_rateNormal != null) _rateNormal.Active = _isRateNormal;
+        ShowRates(!_isRateNormal, false);
     }
+
+    /// <summary>At most one drop-rate panel is open; leaving the tab closes it.</summary>
+    private void ShowRates(bool normal, bool premium)
+    {
+        _isRateNormal = normal;
+        _isRatePremium = premium;
+        if (_rateNormal != null) _rateNormal.Active = normal;
+        if (_ratePremium != null) _ratePremium.Active = premium;
+    }
+
+    protected override void OnDisable() => ShowRates(false, false);
 
     public void OnRatePremiumClick()
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        _isRatePremium = !_isRatePremium;
-        if (_ratePremium != null) _ratePremium.Active = _isRatePremium;
+        ShowRates(false, !_isRatePremium);
     }
 
     // Keys and energy also change while the tab is open (the special offer, the refill timer).
@@ -142,7 +151,7 @@ public sealed class SummonsController : Component, ITabPage
         if (profile.Keys != _shownKeys || profile.Energy != _shownEnergy) WriteCounters();
     }
 
-    /// <summary>The key price of chest 0 (the keys owned are on the resource bar) and the energy.</summary>
+    /// <summary>The keys and the energy the player holds (each chest's button shows its own price).</summary>
     public void WriteCounters()
     {
         var profile = Profile;
@@ -150,7 +159,7 @@ public sealed class SummonsController : Component, ITabPage
         _shownEnergy = profile.Energy;
         var first = Chest(0);
         if (_txtKeyPrice != null)
-            _txtKeyPrice.Text = UI.ShownNumbers.Currency(first?.Price ?? 0);
+            _txtKeyPrice.Text = UI.ShownNumbers.Currency(profile.Keys);
         if (_txtEnergy != null) _txtEnergy.Text = UI.ShownNumbers.Currency(profile.Energy);
         var hard = Chest(_idChestHard);
         if (_txtHardPrice != null && hard != null) _txtHardPrice.Text = Number(hard.Price);

@@ -158,18 +158,24 @@ public sealed class ChestOpeningTests
     }
 
     [Fact]
-    public void The_counters_show_keys_over_the_first_chests_price_and_the_rate_buttons_flip_their_panels()
+    public void The_counters_show_the_keys_held_and_one_drop_rate_panel_opens_at_a_time_and_closes_on_a_tap_or_on_leaving()
     {
         using var g = StoreGame.Start(p => (p.Keys, p.Energy) = (3, 150));
         g.OpenTab("Summon");
-        Assert.Equal(("1", "150"), (g.Summons._txtKeyPrice.Text, g.Summons._txtEnergy.Text));
+        Assert.Equal(("3", "150"), (g.Summons._txtKeyPrice.Text, g.Summons._txtEnergy.Text));
         Assert.Equal("Legendary: 10%", g.Text("RatePremium/TxtRate_2"));
         g.Tap("BtnRateNormal");
         Assert.True(g.Summons._rateNormal.Active);
         Assert.False(g.Summons._ratePremium.Active);
         g.Tap("BtnRatePremium");
-        g.Tap("BtnRateNormal");
         Assert.Equal((false, true), (g.Summons._rateNormal.Active, g.Summons._ratePremium.Active));
+        g.Tap(g.Summons._ratePremium);
+        Assert.Equal((false, false), (g.Summons._rateNormal.Active, g.Summons._ratePremium.Active));
+
+        g.Tap("BtnRateNormal");
+        g.OpenTab("Shop");
+        g.OpenTab("Summon");
+        Assert.False(g.Summons._rateNormal.Active);
     }
 
     [Theory]
