@@ -35,8 +35,14 @@ internal static unsafe class UiShapes
             Paint.Lighten(c.Second, 0.25f));
         var inner = Inset(r, border);
         var innerRadius = MathF.Max(2, radius - border);
-        Canvas.RoundedRect(inner, innerRadius, Paint.Shade(c.Main, 0.93f));
-        Canvas.RoundedRect(Inset(inner, 0, 0, 0, inner.Height * 0.35f), innerRadius, c.Main);
+        // One tone that darkens gently toward the bottom: a hard step between two tones cut panels in two.
+        var lower = Paint.Shade(c.Main, 0.93f);
+        Canvas.RoundedRect(inner, innerRadius, lower);
+        Canvas.RoundedRect(Inset(inner, 0, 0, 0, inner.Height * 0.6f), innerRadius, c.Main);
+        var fadeTop = inner.Y + MathF.Max(innerRadius, inner.Height * 0.4f - 1);
+        var fadeBottom = inner.Y + inner.Height - innerRadius;
+        if (fadeBottom > fadeTop)
+            Gradient(new Rectangle(inner.X, fadeTop, inner.Width - 1, fadeBottom - fadeTop), c.Main, lower);
         Canvas.RoundedRect(Inset(inner, border, border * 0.6f, border, inner.Height - border * 1.6f), border,
             Paint.White(0.35f * c.Alpha));
     }

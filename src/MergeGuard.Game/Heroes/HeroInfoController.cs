@@ -231,9 +231,25 @@ public sealed class HeroInfoController : Component
 
     private bool Busy => _team != null && _team.IsPanelAnimating;
 
+    // Kills and the refill timer change the balances while the screen is open; its counters keep up with the bar.
+    private float _shownPrestige = float.NaN, _shownExp = float.NaN, _shownEnergy = float.NaN;
+
+    protected override void Update()
+    {
+        if (_data == null || !UserProfileManager.IsInstanceValid()) return;
+        var p = Profile;
+        if (p.PrestigeCurrency == _shownPrestige && p.Exp == _shownExp && p.Energy == _shownEnergy) return;
+        DrawCounters();
+        LevelUpEnabled = CanLevelUp;
+        SetEnabledLook(_btnLevelUp, LevelUpEnabled);
+        EnhanceEnabled = CanEnhance;
+        SetEnabledLook(_btnEnhance, EnhanceEnabled);
+    }
+
     private void DrawCounters()
     {
         var p = Profile;
+        (_shownPrestige, _shownExp, _shownEnergy) = (p.PrestigeCurrency, p.Exp, p.Energy);
         SetText(_txtPrestige, ShownNumbers.Currency(p.PrestigeCurrency));
         SetText(_txtExp, ShownNumbers.Currency(p.Exp));
         SetText(_txtEnergy, ShownNumbers.Currency(p.Energy));

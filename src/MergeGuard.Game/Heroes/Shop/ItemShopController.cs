@@ -69,7 +69,7 @@ public sealed class ItemShopController : Component
         if (_txtContents != null) _txtContents.Text = Extras(data, icon);
     }
 
-    /// <summary>The offered amounts the main icon does not show ("+150 gems  +500 exp").</summary>
+    /// <summary>The offered amounts the main icon does not show, one a line ("+150 gems", "+500 XP").</summary>
     private string Extras(ShopData data, string shown)
     {
         var parts = new List<string>(3);
@@ -77,7 +77,7 @@ public sealed class ItemShopController : Component
         if (data.Energy > 0 && shown != IconEnergy) parts.Add("+" + ShownNumbers.Currency(data.Energy) + " " + CurrencyNames.Energy);
         if (data.Exp > 0 && shown != IconExp) parts.Add("+" + ShownNumbers.Currency(data.Exp) + " " + CurrencyNames.Exp);
         if (data.Hard > 0 && shown != IconHard) parts.Add("+" + ShownNumbers.Currency(data.Hard) + " " + CurrencyNames.Hard);
-        return string.Join("  ", parts);
+        return string.Join("\n", parts);
     }
 
     private void SetupPrice(ShopData data)

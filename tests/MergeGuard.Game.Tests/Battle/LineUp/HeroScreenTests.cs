@@ -110,6 +110,19 @@ public sealed class HeroScreenTests
     }
 
     [Fact]
+    public void The_screens_counters_and_level_up_button_keep_up_with_balances_earned_while_it_is_open()
+    {
+        using var g = HeroTabGame.Start(p => p.Exp = 0);
+        g.OpenTab();
+        g.OpenHeroScreen(0);
+        Assert.False(g.Info.LevelUpEnabled);
+        g.Profile.Exp = 1000.6f;
+        g.Frames(1);
+        Assert.Equal(MergeGuard.Game.Core.Utilities.GetNumberAbbreviation(1000f), T(g, "TxtHeroExp"));
+        Assert.True(g.Info.LevelUpEnabled);
+    }
+
+    [Fact]
     public void Level_up_with_exactly_the_cost_leaves_no_experience_and_a_second_tap_does_nothing()
     {
         using var g = HeroTabGame.Start(p => p.Exp = 12);
