@@ -201,12 +201,24 @@ public sealed class ImportTool
         foreach (var (name, text) in texts)
         {
             var path = data.PathOf(name);
-            if (!File.Exists(path) || File.ReadAllText(path) != text)
-                errors.Add(name, $"{path} is out of date with the sheets; run 'import'");
+            if (ShippedText(data, name) != text) errors.Add(name, $"{path} is out of date with the sheets; run 'import'");
         }
         if (errors.Count > 0) return Fail(errors.Lines);
         _out.WriteLine($"content is valid: {texts.Count} imported records are up to date");
         return Ok;
+    }
+
+    // Unreadable records are reported by the check of the shipped content; here they only count as out of date.
+    private static string ShippedText(FolderContentStore data, string name)
+    {
+        try
+        {
+            return data.LoadText(name);
+        }
+        catch (Engine.Storage.ContentException)
+        {
+            return null;
+        }
     }
 
     private static Dictionary<string, string> Texts(ImportResult result)

@@ -15,6 +15,9 @@ internal static class Startup
     /// <summary>Another game holds the data folder; this one touched nothing.</summary>
     public const int AlreadyRunningExitCode = 4;
 
+    /// <summary>The graphics driver offers no OpenGL 3.3; nothing was touched.</summary>
+    public const int NoOpenGlExitCode = 5;
+
     public const string AlreadyRunningMessage = "MergeGuard is already running on the data folder {0}{1}; this copy leaves it alone and exits.";
 
     /// <summary>
@@ -23,7 +26,7 @@ internal static class Startup
     /// another game holds the folder, nothing in it is touched (not even the log): the refusal goes to stderr
     /// and to <paramref name="showRefusal"/>, and the exit code is 4 (3 belongs to a failed script).
     /// </summary>
-    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock, int seed,
+    public static int Run(CommandLine options, QuitSignal quit, Func<ILog, ISoundOutput> createSound, IClock clock, int seed,
         Vector2 windowPixels, Func<DesktopSession, int> loop, Action<string> showRefusal = null)
     {
         string dataDirectory;
@@ -62,7 +65,7 @@ internal static class Startup
                 sound = recorder;
                 logFile.Log.Message($"Audio: writing the mix to {Path.GetFullPath(options.AudioOutPath)}");
             }
-            session = DesktopSession.Start(options, logFile, clock, seed, sound, windowPixels);
+            session = DesktopSession.Start(options, quit, logFile, clock, seed, sound, windowPixels);
         }
         catch (ContentException e)
         {
@@ -83,6 +86,7 @@ internal static class Startup
         using (recorder)
         using (session)
         {
+            quit?.WhenFrameIsStuck(session.QuitDuringStuckFrame);
             try
             {
                 return loop(session);
@@ -91,6 +95,11 @@ internal static class Startup
             {
                 session.Log.Warning("MergeGuard: stopped by an error: " + e);
                 throw;
+            }
+            finally
+            {
+                // The session is disposed next; a signal arriving now is the process exit's, not the watch's.
+                quit?.TryClaimQuit();
             }
         }
     }

@@ -108,6 +108,23 @@ public sealed class ImportToolTests
         Assert.Equal(before, Snapshot(Path.Combine(copy.Path, "data")));
     }
 
+    [Theory]
+    [InlineData("validate")]
+    [InlineData("import")]
+    public void A_huge_enemy_speed_in_the_sheet_is_refused_and_nothing_is_written(string command)
+    {
+        using var copy = RepoContent.Copy();
+        var before = Snapshot(Path.Combine(copy.Path, "data"));
+        var sheet = Path.Combine(copy.Path, "sheets", "Enemies.csv");
+        File.WriteAllText(sheet, Replace(File.ReadAllText(sheet), "\n2,Wolf,24,3,1.4,1.5,", "\n2,Wolf,24,3,1.4,100000000000,"));
+
+        var (code, _, err) = Run(command, "--content", copy.Path);
+
+        Assert.Equal(ImportTool.ContentFailed, code);
+        Assert.Contains("Battle/Enemies row 1 field _data._speed: 1E+11 is above the sane walking speed in units per second: at most 20", err);
+        Assert.Equal(before, Snapshot(Path.Combine(copy.Path, "data")));
+    }
+
     [Fact]
     public void Import_that_would_break_a_cross_reference_writes_nothing()
     {

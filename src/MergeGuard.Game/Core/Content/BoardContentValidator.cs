@@ -59,8 +59,9 @@ internal static class BoardContentValidator
         {
             var r = d.RewardDatas[i];
             if (r.Id != i) e.Add(t, i, "Id", $"id {r.Id} at position {i}; orders find rewards by position");
-            if (r.RewardEng < 0 || r.RewardExp < 0 || r.RewardCoin < 0 || r.RewardPrestige < 0 || r.RewardHard < 0 || r.RewardKeys < 0)
+            if (r.RewardEng < 0 || r.RewardExp < 0 || r.RewardCoin < 0 || r.RewardPrestige < 0 || r.RewardHard < 0)
                 e.Add(t, i, "RewardEng", "a negative amount");
+            if (r.RewardKeys < 0) e.Add(t, i, "RewardKeys", $"{r.RewardKeys} keys; an order pays none or more");
             for (int k = 0; k < r.RewardGen.Count; k++)
             {
                 var g = r.RewardGen[k];

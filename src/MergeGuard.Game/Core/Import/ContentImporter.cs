@@ -41,6 +41,16 @@ public sealed class ContentImporter
         Step(result, () => BoardSheetImporter.LoadBubbles(Sheet(SheetTabs.Bubbles), board.SurpriseBubbleDatas),
             ContentTables.Bubbles, board.SurpriseBubbleDatas);
 
+        OrderGenerationData generation = null;
+        Step(result, () =>
+        {
+            generation = Authored<OrderGenerationData>(ContentTables.OrderGeneration);
+            OrderRewardSheetImporter.LoadRates(Sheet(SheetTabs.OrderRewards), generation.Rates);
+        }, ContentTables.OrderGeneration, () => generation);
+
+        var daily = new List<DailyTaskData>();
+        Step(result, () => DailyTaskSheetImporter.LoadTasks(Sheet(SheetTabs.DailyTasks), daily), ContentTables.DailyTasks, daily);
+
         ImportMaps(result);
 
         var upgrades = new List<UpgradeLevelData>();

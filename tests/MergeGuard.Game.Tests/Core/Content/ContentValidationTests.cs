@@ -108,6 +108,26 @@ public sealed class ContentValidationTests
             "Board/Levels row 3 field IdReward: reward 500 does not exist (there are 66)"
         },
         {
+            "an endless stage repeats a stage the last map does not have",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.TemplateStages[1] = 10),
+            "Battle/Endless field TemplateStages[1]: stage 10 does not exist on the last open map (it has 10)"
+        },
+        {
+            "endless stages grow weaker",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.HpPercentPerStage = -5),
+            "Battle/Endless field HpPercentPerStage: -5 percent; endless stages never get weaker"
+        },
+        {
+            "made orders ask for ranks above their highest",
+            s => s.Edit<OrderGenerationData>(ContentTables.OrderGeneration, g => g.MinRank = 9),
+            "Board/OrderGeneration field MaxRank: rank 6 is below the lowest rank asked for (9)"
+        },
+        {
+            "an order reward pays negative keys",
+            s => s.Edit<List<RewardData>>(ContentTables.Rewards, t => t[5].RewardKeys = -2),
+            "Board/Rewards row 5 field RewardKeys: -2 keys; an order pays none or more"
+        },
+        {
             "a rank has no picture recipe",
             s => s.Edit<List<AvatarData>>(ContentTables.ItemPictures, t => t[2].AvtRanks[3] = "item/2/99"),
             "Board/ItemPictures row 2 field AvtRanks[3]: the picture \"item/2/99\" has no recipe in Pictures"
@@ -176,6 +196,31 @@ public sealed class ContentValidationTests
             "no hero can be the first chest's legendary",
             s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t.ForEach(h => h.Rarity = h.Rarity == RarityType.Legendary ? RarityType.Rare : h.Rarity)),
             "Heroes/Chests: no hero is Legendary, so the first chest's guaranteed legendary card would find none"
+        },
+        {
+            "an enemy walks 1e30 units a second",
+            s => s.Edit<List<EnemyTemplateData>>(ContentTables.Enemies, t => t[3]._data._speed = 1e30f),
+            "Battle/Enemies row 3 field _data._speed: 1E+30 is above the sane walking speed in units per second: at most 20"
+        },
+        {
+            "a year between a wave's spawns",
+            s => s.Edit<MapData>("Maps/Map1", m => m.StageDatas[0].WaveDatas[0].RepeatRate = 3e7f),
+            "Maps/Map1 field StageDatas[0].WaveDatas[0].RepeatRate: 3E+07 is above the sane seconds between spawns: at most 3600"
+        },
+        {
+            "a product costs an endless price",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[0].Energy = float.PositiveInfinity),
+            "Shop/Products row 0 field Energy: Infinity is not a finite number"
+        },
+        {
+            "a number without a range of its own is absurd",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[2].StatsGrowth[0].RateCrtRate = -1e20f),
+            "Heroes/Heroes row 2 field StatsGrowth[0].RateCrtRate: -1E+20 is outside the sane range of a number here: -1E+09 to 1E+09"
+        },
+        {
+            "a bubble drops a thousand and one items",
+            s => s.Edit<List<SurpriseBubbleData>>(ContentTables.Bubbles, t => t[0].RateItem.Value = 1001),
+            "Board/Bubbles row 0 field RateItem.Value: 1001 is outside the sane range of items: 0 to 1000"
         },
         {
             "a table is missing",
