@@ -159,7 +159,7 @@ public sealed class ImportTool
         if (!result.Succeeded) return Fail(result.Errors, "nothing was written");
 
         var texts = Texts(result);
-        var errors = new ContentErrors();
+        var errors = new ContentErrors { Origins = result.Origins };
         var imported = GameContent.Read(new OverlayContentStore(data, texts), errors);
         if (errors.Count == 0) ContentValidator.Validate(imported, errors);
         if (errors.Count > 0) return Fail(errors.Lines, "nothing was written");
@@ -188,7 +188,7 @@ public sealed class ImportTool
         foreach (var line in result.Errors) errors.Add(line);
         var texts = Texts(result);
 
-        var fromSheets = new ContentErrors();
+        var fromSheets = new ContentErrors { Origins = result.Origins };
         var imported = GameContent.Read(new OverlayContentStore(data, texts), fromSheets);
         if (fromSheets.Count == 0) ContentValidator.Validate(imported, fromSheets);
         foreach (var line in fromSheets.Lines) errors.Add(line);

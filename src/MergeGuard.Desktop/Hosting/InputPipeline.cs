@@ -197,13 +197,16 @@ internal sealed class InputPipeline : IDisposable
         return false;
     }
 
+    /// <summary>The largest store a recording's header carries; a played profile is some tens of kilobytes.</summary>
+    private const long MaxRecordedStoreBytes = 16 * InputFile.Megabyte;
+
     private static string ReadStore(CommandLine options)
     {
         try
         {
             var path = Path.Combine(HostFactory.ResolveDataDirectory(options.DataDirectory), HostFactory.StoreFileName);
-            // A pipe or a folder under the store's name is the game's to report; reading a pipe would block.
-            return File.Exists(path) && SpecialFile.Describe(path) == null ? File.ReadAllText(path) : null;
+            // Anything but a plain store of sane size is the game's to report at start-up; the recording then starts without it.
+            return File.Exists(path) && SpecialFile.Describe(path) == null ? InputFile.ReadAllText(path, MaxRecordedStoreBytes, "store") : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

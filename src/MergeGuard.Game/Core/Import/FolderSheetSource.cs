@@ -33,9 +33,9 @@ public sealed class FolderSheetSource : ISheetSource
         {
             throw new SheetImportException(tab, e.Message);
         }
-        catch (FormatException e)
+        catch (SheetFormatException e)
         {
-            throw new SheetImportException(tab, e.Message);
+            throw new SheetImportException(tab, e.Row, null, e.Problem);
         }
     }
 }
