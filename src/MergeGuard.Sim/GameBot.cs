@@ -33,8 +33,11 @@ public sealed class GameBot
     /// <summary>Game seconds with nothing to do on the board before the player leaves.</summary>
     public const double IdleBeforeLeaving = 45;
 
-    /// <summary>Game seconds of an idle board after which the player leaves even in the middle of a stage.</summary>
-    public const double MaxIdleSeconds = 600;
+    /// <summary>
+    /// Game seconds of an idle board after which the player leaves even in the middle of a stage (which then starts
+    /// over): longer than the longest stage, so a player waits for the stage to end as a person would.
+    /// </summary>
+    public const double MaxIdleSeconds = 1800;
 
     /// <summary>Game seconds between two visits to the hero tab.</summary>
     public const double HeroVisitSeconds = 30;
@@ -60,6 +63,7 @@ public sealed class GameBot
     private double _sessionStartSeconds;
     private double _sessionLimitSeconds;
     private PopupData _loseSeen;
+    private bool _lossCounted;
 
     public GameBot(IContentStore content, int seed, PlayerStyle style = null)
     {
@@ -192,6 +196,7 @@ public sealed class GameBot
         else
         {
             StageAt(_lastMap, _lastStage).Losses++;
+            _lossCounted = true;
         }
         _lastMap = map;
         _lastStage = stage;
@@ -248,8 +253,9 @@ public sealed class GameBot
             _loseSeen = top;
             _lastHeroVisit = double.NegativeInfinity;
             _tally.Loss(PlayMinutes, TutorialDone(Profile));
-            // An endless stage lost is fought again: the stage does not move back, so count it here.
-            if (Profile.IsEndless) StageAt(_lastMap, _lastStage).Losses++;
+            // A loss on a map's first stage or an endless stage does not move the stage back: count it here.
+            if (!_lossCounted) StageAt(_lastMap, _lastStage).Losses++;
+            _lossCounted = false;
         }
         CheckGameWon(top);
         if (top.type == PopupType.CollectQuest && _hands.TapIn(top.popup, "BtnCollect"))
