@@ -92,8 +92,10 @@ public class UserProfileManagerTests
 
         host.Pause(true);
         host.Pause(false);
+        // The desktop's last flush at the exit, which is skipped while saves are not allowed.
+        var savesAllowed = UserProfileManager.SavesAllowed;
         host.Quit();
-        store.Flush();
+        if (savesAllowed) store.Flush();
 
         Assert.Equal("Loading", host.CurrentScene);
         Assert.Equal(before, Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes));

@@ -175,11 +175,12 @@ public sealed class QuestItemController : Component
         var flights = 0;
         if (data != null)
         {
-            flights += Fly(board, data.RewardPrestige, _iconPrestige, ui?.IconPrestige, from, id, 0);
-            flights += Fly(board, data.RewardHard, _iconHard, ui?.IconHard, from, id, 0);
-            flights += Fly(board, data.RewardKeys, _iconKey, ui?.IconKeys, from, id, 0);
+            // Each counter shows what it gained as its icon lands.
+            flights += Fly(board, data.RewardPrestige, _iconPrestige, ui?.IconPrestige, from, id, data.RewardPrestige);
+            flights += Fly(board, data.RewardHard, _iconHard, ui?.IconHard, from, id, data.RewardHard);
+            flights += Fly(board, data.RewardKeys, _iconKey, ui?.IconKeys, from, id, data.RewardKeys);
             flights += Fly(board, data.RewardExp, _iconExp, ui?.IconExp, from, id, data.RewardExp);
-            flights += Fly(board, data.RewardEng, _iconEnergy, ui?.IconEng, from, id, 0);
+            flights += Fly(board, data.RewardEng, _iconEnergy, ui?.IconEng, from, id, data.RewardEng);
         }
         if (flights == 0) board.RefreshQuestBoard(id);
     }

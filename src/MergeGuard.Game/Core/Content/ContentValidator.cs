@@ -2,7 +2,7 @@ namespace MergeGuard.Game.Core.Content;
 
 /// <summary>
 /// Checks every cross-reference of the content, so that an index the game follows at run time always lands
-/// inside its table. Rows are 0-based positions.
+/// inside its table, and every number against its sane range. Rows are 0-based positions.
 /// </summary>
 public static class ContentValidator
 {
@@ -14,6 +14,7 @@ public static class ContentValidator
         BattleContentValidator.Validate(content, errors, pictures);
         EndlessContentValidator.Validate(content, errors);
         OrderGenerationContentValidator.Validate(content, errors);
+        ContentRanges.Validate(content, errors);
         pictures.Report(errors);
     }
 }

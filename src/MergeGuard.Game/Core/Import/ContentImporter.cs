@@ -80,6 +80,7 @@ public sealed class ContentImporter
             info = Authored<SkillInfo>(ContentTables.SkillInfo);
             BattleSheetImporter.LoadGSheetSkillInfo(Sheet(SheetTabs.Skills), info, _reader);
         }, ContentTables.SkillInfo, () => info);
+        result.Origins = SheetOrigins.Of(tab => _read.TryGetValue(tab, out var rows) ? rows : new List<Dictionary<string, string>>());
         return result;
     }
 

@@ -47,6 +47,19 @@ public sealed class UserProfile
     public List<HeroData> HeroesData = new();
     public bool Purchased;
 
+    /// <summary>
+    /// The keys every saved profile has held since the first release. A document that lacks one of these was
+    /// damaged, and the restore says so; a field added in a later release is absent from older saves by right and
+    /// keeps its default without a word, so a new field is never added to this list.
+    /// </summary>
+    public static readonly IReadOnlyList<string> KeysOfEverySave = new[]
+    {
+        "TimeStart", "TimeLast", "TimeRefill", "TimeSpecialOffer", "TutData", "IsRunRefill", "IsUnlockedSpecial",
+        "IsReceivedSpecial", "HasLegendary", "IsSoundOn", "IsMusicOn", "IdxCurMap", "IdxCurStage", "CurWallHp",
+        "ExpUsed", "CurLevel", "Exp", "Energy", "PrestigeCurrency", "HardCurrency", "Keys", "NumSlotUnlock",
+        "MergeBoardData", "RewardBoxDatas", "TeamBattle", "HeroUnlock", "HeroesData", "Purchased",
+    };
+
     /// <summary>The endless stage being fought (1 = the first after the last map's last stage); 0 while on the maps.</summary>
     public int EndlessStage;
 
