@@ -123,6 +123,11 @@ public sealed class ContentValidationTests
             "Board/OrderGeneration field MaxRank: rank 6 is below the lowest rank asked for (9)"
         },
         {
+            "a daily task pays an endless amount of keys",
+            s => s.Edit<List<DailyTaskData>>(ContentTables.DailyTasks, t => t[2].RewardKeys = int.MaxValue),
+            "Events/DailyTasks row 2 field RewardKeys: 2.14748E+09 is outside the sane range of keys: 0 to 1E+09"
+        },
+        {
             "an order reward pays negative keys",
             s => s.Edit<List<RewardData>>(ContentTables.Rewards, t => t[5].RewardKeys = -2),
             "Board/Rewards row 5 field RewardKeys: -2 keys; an order pays none or more"
