@@ -55,7 +55,7 @@ public sealed class HeroScreenTests
         Assert.Equal(Utilities.GetNumberAbbreviation(1234f) + "/" + Utilities.GetNumberAbbreviation(Cost(5)), T(g, "TxtLevelUpCost"));
         Assert.Equal("3/2", T(g, "TxtCardProgress"));
         Assert.Equal("Next Level bonus: +10% ATK Icurrent", T(g, "TxtStarBonus"));
-        Assert.Equal("40/50", T(g, "TxtEnhanceCost"));
+        Assert.Equal("40/" + GameConfigManager.Instance.StarUpDatas[1].Prestige.ToString(c), T(g, "TxtEnhanceCost"));
         Assert.True(g.Info.LevelUpEnabled);
         Assert.False(g.Info.EnhanceEnabled);
         var skills = (MergeGuard.Game.Core.Tables.SkillInfo)g.Info._skillInfo;
