@@ -120,7 +120,7 @@ public sealed class ContentValidationTests
         {
             "made orders ask for ranks above their highest",
             s => s.Edit<OrderGenerationData>(ContentTables.OrderGeneration, g => g.MinRank = 9),
-            "Board/OrderGeneration field MaxRank: rank 6 is below the lowest rank asked for (9)"
+            "Board/OrderGeneration field MaxRank: rank 7 is below the lowest rank asked for (9)"
         },
         {
             "a daily task pays an endless amount of keys",
