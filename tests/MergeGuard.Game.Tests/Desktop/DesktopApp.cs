@@ -79,7 +79,7 @@ internal static class DesktopApp
         if (info.ArgumentList.Contains("--headless") || !OperatingSystem.IsLinux()) return null;
         var shared = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(shared) || !info.Environment.TryGetValue("DISPLAY", out var asked) || asked != shared) return null;
-        return PrivateDisplay.Unavailable() == null ? PrivateDisplay.Start(endsWithLastClient: true) : null;
+        return PrivateDisplay.Unavailable() == null ? PrivateDisplay.Start() : null;
     }
 
     private sealed class OwnDisplayProcess : Process

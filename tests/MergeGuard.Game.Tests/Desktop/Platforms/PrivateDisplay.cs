@@ -21,14 +21,10 @@ internal sealed class PrivateDisplay : IDisposable
 
     public static string Unavailable() => Tools.Missing("Xvfb", "xdotool", "xrdb");
 
-    /// <summary>
-    /// Starts a server on a free display number. With <paramref name="endsWithLastClient"/> it stops by itself
-    /// once its last program has gone, so a window run cannot leave it behind.
-    /// </summary>
-    public static PrivateDisplay Start(int width = 1280, int height = 1024, bool endsWithLastClient = false)
+    public static PrivateDisplay Start(int width = 1280, int height = 1024)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", endsWithLastClient ? "-terminate" : "-noreset", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-noreset", "-nolisten", "tcp" })
             info.ArgumentList.Add(a);
         var server = Process.Start(info)!;
         server.ErrorDataReceived += (_, _) => { };
