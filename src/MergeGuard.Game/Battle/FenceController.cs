@@ -83,17 +83,10 @@ public sealed class FenceController : Component
     private float _shownHp = float.NaN;
     private float _shownMax = float.NaN;
 
-    /// <summary>"350/1000": both numbers in the general format, made as one string.</summary>
+    /// <summary>"349/1000": both whole, rounded down.</summary>
     public static string HealthText(float hp, float max)
     {
-        hp = Utilities.ForDisplay(hp);
-        max = Utilities.ForDisplay(max);
-        Span<char> buffer = stackalloc char[64];
-        var culture = CultureInfo.CurrentCulture;
-        if (!hp.TryFormat(buffer, out var a, default, culture)) return hp.ToString(culture) + "/" + max.ToString(culture);
-        buffer[a] = '/';
-        if (!max.TryFormat(buffer[(a + 1)..], out var b, default, culture)) return hp.ToString(culture) + "/" + max.ToString(culture);
-        return new string(buffer[..(a + 1 + b)]);
+        return UI.ShownNumbers.HitPoints(hp, max);
     }
 
     public void ShowEffectHealing()

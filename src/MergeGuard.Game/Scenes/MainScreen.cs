@@ -42,7 +42,9 @@ public static class MainScreen
         if (!cheat) TutorialBuilder.Build(screen, layout, ui);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
-        BattleAreaBuilder.BuildExpIcons(screen, modes);
+        // The stars a kill sends to the XP counter belong to the battle: under every popup and the bar.
+        var expIcons = BattleAreaBuilder.BuildExpIcons(screen, modes);
+        expIcons.Node.SetSiblingIndex(popups.Node.SiblingIndex);
         MainButtonsBuilder.Build(screen, layout, ui);
         AfkRewardPopupBuilder.BuildFlightLayer(screen, afkReward);
         BattleAreaBuilder.BuildFader(screen, layout, modes);

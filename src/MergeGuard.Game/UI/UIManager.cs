@@ -202,29 +202,38 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     {
         if (label == null || (value == shown && label.Text != null)) return;
         shown = value;
-        label.Text = Utilities.GetNumberAbbreviation(value);
+        label.Text = ShownNumbers.Currency(value);
     }
 
     private readonly Dictionary<float, string> _bonusTexts = new();
 
     private static readonly Action<object, int> ClearText = static (state, _) => ((Label)state).Text = "";
 
-    /// <summary>"+value" rising 0.2 units from a resource icon over 0.3 s, then cleared.</summary>
+    /// <summary>Units below the counter's middle where a gain starts, clear of the bar and its digits.</summary>
+    public const float BonusDrop = 1.1f;
+
+    /// <summary>Units a gain rises toward its counter, and the seconds it takes.</summary>
+    public const float BonusRise = 0.3f, BonusSeconds = 0.8f;
+
+    /// <summary>
+    /// "+value" under a resource counter, rising toward it and cleared before it reaches the bar, so the
+    /// counter's own digits stay readable; a gain under one whole unit shows nothing.
+    /// </summary>
     public void ShowTextResourceBonus(float value, Node posIconResource)
     {
         if (_txtResourceBonus == null || posIconResource == null) return;
         var t = _txtResourceBonus;
         t.DoKill();
-        t.Position = posIconResource.Position;
+        t.Position = posIconResource.Position + new System.Numerics.Vector2(0.55f, -BonusDrop);
         if (!_bonusTexts.TryGetValue(value, out var text))
         {
             if (_bonusTexts.Count > 512) _bonusTexts.Clear();
-            text = "+" + Utilities.General(value);
+            text = ShownNumbers.Gain(value);
             _bonusTexts[value] = text;
         }
         t.Text = text;
         t.SetAsLastSibling();
-        t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
+        t.DoMove(t.Position + new System.Numerics.Vector2(0, BonusRise), BonusSeconds).SetEase(Ease.OutQuad)
             .OnComplete(ClearText, t).SetRecyclable();
     }
 

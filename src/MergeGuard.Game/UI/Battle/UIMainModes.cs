@@ -188,6 +188,7 @@ public sealed class UIMainModes : Component
         SetActive(_btnBack, battle);
         SetActive(_btnExitBattle, battle);
         SetActive(_btnReward, !battle);
+        if (!battle) AdvertRewards.Label(_btnReward, AdvertRewards.StageEnergy(Profile));
         SetActive(_btnUpgrade, !battle);
         SetActive(_btnBattle, !battle);
     }

@@ -5,6 +5,7 @@ using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -55,8 +56,8 @@ public sealed class UIAfkRewardPopup : PopupData
         if (popup == null) return;
         _claimed = false;
         var amounts = Compute();
-        _txtExp.Text = "x" + Utilities.GetNumberAbbreviation(amounts.Exp);
-        _txtPrestige.Text = "x" + Utilities.GetNumberAbbreviation(amounts.Prestige);
+        _txtExp.Text = "x" + ShownNumbers.Currency(amounts.Exp);
+        _txtPrestige.Text = "x" + ShownNumbers.Currency(amounts.Prestige);
     }
 
     public void OnClaimClick()

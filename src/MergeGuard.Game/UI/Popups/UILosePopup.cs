@@ -3,6 +3,7 @@ using MergeGuard.Game.Battle;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -37,7 +38,7 @@ public sealed class UILosePopup : PopupData
         _rewards = stage.waveRewardData?.RewardLoser ?? new List<RewardDataDefault>();
         foreach (var entry in _rewards)
         {
-            _txtNumber.Text = Utilities.GetNumberAbbreviation(entry.Number);
+            _txtNumber.Text = ShownNumbers.Currency(entry.Number);
             var picture = entry.type switch
             {
                 RewardType.Energy => _iconEnergy,

@@ -7,6 +7,7 @@ using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Services.Store;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.SpecialOffer;
 
@@ -63,10 +64,10 @@ public sealed class UISpecialOfferPopup : PopupData
         if (popup == null) return;
         _isOpen = true;
         Profile.IsUnlockedSpecial = true;
-        _txtExp.Text = Utilities.GetNumberAbbreviation(_expReward);
-        _txtHard.Text = Utilities.GetNumberAbbreviation(_hardReward);
-        _txtPrestige.Text = Utilities.GetNumberAbbreviation(_prestigeReward);
-        _txtKeys.Text = Utilities.GetNumberAbbreviation(_keyReward);
+        _txtExp.Text = ShownNumbers.Currency(_expReward);
+        _txtHard.Text = ShownNumbers.Currency(_hardReward);
+        _txtPrestige.Text = ShownNumbers.Currency(_prestigeReward);
+        _txtKeys.Text = ShownNumbers.Currency(_keyReward);
         var label = _storePriceLabel?.Text;
         _txtPrice.Text = !string.IsNullOrEmpty(label) ? label : _listPrice.ToString(CultureInfo.InvariantCulture) + "$";
         _shownSeconds = -1;
