@@ -140,7 +140,9 @@ internal sealed class RealWindow : IDisposable
     {
         Focus();
         Xdotool("keydown", key);
-        Thread.Sleep(60);
+        // Raylib reads keys as a state per frame: held across a few slow frames (windows run side by side
+        // on software GL), the press is always seen.
+        Thread.Sleep(150);
         Xdotool("keyup", key);
         Thread.Sleep(300);
     }
