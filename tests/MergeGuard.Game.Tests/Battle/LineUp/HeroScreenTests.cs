@@ -56,7 +56,7 @@ public sealed class HeroScreenTests
         Assert.Equal(Utilities.GetNumberAbbreviation(Cost(5)), T(g, "TxtLevelUpCost"));
         Assert.Equal("3/2", T(g, "TxtCardProgress"));
         Assert.Equal("Next star: +10% ATK", T(g, "TxtStarBonus"));
-        Assert.Equal("50", T(g, "TxtEnhanceCost"));
+        Assert.Equal(GameConfigManager.Instance.StarUpDatas[1].Prestige.ToString(c), T(g, "TxtEnhanceCost"));
         Assert.True(g.Info.LevelUpEnabled);
         Assert.False(g.Info.EnhanceEnabled);
         var skills = (MergeGuard.Game.Core.Tables.SkillInfo)g.Info._skillInfo;
