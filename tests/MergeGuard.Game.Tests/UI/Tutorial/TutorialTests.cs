@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeGuard.Engine.Storage;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Board.Items;
@@ -132,6 +133,14 @@ public sealed class TutorialTests
 
         g.TapAt(tutorial.HandClickTut.Node.Position);
         g.RunUntil(() => tutorial.TapTarget?.Name == "BtnCollect", 2);
+        // The button is lifted at its full size once the popup has grown in, and the tip sits beneath the popup.
+        var popup = (UICollectQuestPopup)UIPopupManager.Instance.TopPopup;
+        Assert.Equal(Vector2.One, popup.board.Scale);
+        Assert.True(Vector2.Distance(popup.board.WorldScale, tutorial.TapTarget.WorldScale) < 1e-4f, "the lifted button is not at its size on the popup");
+        var tip = tutorial._tip;
+        var tipTop = tip.LocalToWorld(tip.RectMin + tip.Size).Y;
+        var popupBottom = popup.board.LocalToWorld(popup.board.RectMin).Y;
+        Assert.True(tipTop <= popupBottom, $"the tip (top {tipTop}) covers the popup (bottom {popupBottom})");
         g.TapAt(tutorial.HandClickTut.Node.Position);
         g.Frames(3);
         Assert.True(order.IsDelivered, "the tap where the hand points did not deliver");
