@@ -63,23 +63,41 @@ internal sealed partial class SceneRenderer
         var rect = new Rectangle(m, m, w / scale, h / scale);
         var tw = entry.Target.Texture.Width;
         var th = entry.Target.Texture.Height;
+        _gpu.Mark();
         Raylib.EndScissorMode();
+        _gpu.Mark();
         UsePremultiplied(false);
+        _gpu.Mark();
         Raylib.BeginTextureMode(_supersampler.Scratch(tw * ss, th * ss));
+        _gpu.Mark();
         Raylib.ClearBackground(Transparent);
+        _gpu.Mark();
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, scale * ss));
+        _gpu.Mark();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        _gpu.Mark();
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _gpu.Mark();
         Rlgl.DisableBackfaceCulling();
         _painter.DrawsTwinkles = false;
         _painter.Draw(info, rect, tint, flip, FigurePose.Idle, 0f, 0f);
         _painter.DrawsTwinkles = true;
+        _gpu.Mark();
         Raylib.EndBlendMode();
+        _gpu.Mark();
+        _gpu.Mark();
         Raylib.EndMode2D();
+        _gpu.Mark();
+        _gpu.Mark();
         Raylib.EndTextureMode();
-        _supersampler.Resolve(entry.Target, tw, th);
+        _gpu.Mark();
+        _gpu.Mark();
+        _supersampler.Resolve(entry.Target, tw, th, _gpu);
+        _gpu.Mark();
         _lastTexture = 0;
+        _gpu.Mark();
         Raylib.BeginMode2D(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
+        _gpu.Mark();
         Rlgl.DisableBackfaceCulling();
         BeginClip(_viewport);
     }
@@ -88,8 +106,9 @@ internal sealed partial class SceneRenderer
     {
         if (on == _premultiplied) return;
         _premultiplied = on;
-        Batches++;
+        _gpu.Mark();
         if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         else Raylib.EndBlendMode();
+        _gpu.Mark();
     }
 }

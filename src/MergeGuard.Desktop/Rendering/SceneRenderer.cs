@@ -26,6 +26,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private char[] _chars = new char[256];
 
     private readonly LayerCache _layers = new();
+    private readonly BatchCounter _gpu = new();
     private bool _drawingLayer;
     private Vector2 _lastWindow;
     private float _lastScale;
@@ -44,7 +45,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public TextRenderer Text => _text;
 
-    /// <summary>Batches the last <see cref="Draw"/> sent to the GPU (texture, clip and layer changes).</summary>
+    /// <summary>Draw calls the last <see cref="Draw"/> sent to the GPU, counted where rlgl's batch really broke.</summary>
     public int Batches { get; private set; }
 
     /// <summary>Draws the backdrop and the scene. <paramref name="seconds"/> drives shimmering ornament.</summary>
@@ -55,7 +56,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _time = seconds;
         var vp = box.Viewport;
         _viewport = new Rectangle(MathF.Round(vp.X), MathF.Round(vp.Y), MathF.Round(vp.Width), MathF.Round(vp.Height));
-        Batches = 0;
+        _gpu.Reset();
         _lastTexture = 0;
         if (box.Window != _lastWindow || box.Scale != _lastScale) _layers.InvalidateAll();
         _lastWindow = box.Window;
@@ -70,7 +71,10 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
         UsePremultiplied(false);
+        _gpu.Mark();
         Raylib.EndScissorMode();
+        _gpu.Flush();
+        Batches = _gpu.Count;
         _layers.EndFrame();
         _pictures.EndFrame();
         _host = null;
@@ -184,6 +188,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (sprite.Fill != FillMethod.None && sprite.FillAmount <= 0) return;
         var g = NodeGeometry.Of(sprite, world, _host.Screen);
         if (g.Size.X < 0.5f || g.Size.Y < 0.5f) return;
+        _gpu.Guard();
         ReadPose(sprite);
 
         var info = Recipe(sprite.Picture);
@@ -279,6 +284,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || label.FontSize <= 0) return;
         var g = NodeGeometry.Of(label, world, _host.Screen);
+        _gpu.Guard();
         var scaleY = new Vector2(world.M21, world.M22).Length();
         var size = label.FontSize * scaleY * ScreenInfo.PixelsPerUnit;
         if (size < 1f) return;
@@ -365,8 +371,9 @@ internal sealed partial class SceneRenderer : IDisposable
         var y1 = MathF.Min(r.Y + r.Height, _viewport.Y + _viewport.Height);
         var ix = (int)MathF.Floor(x0);
         var iy = (int)MathF.Floor(y0);
-        Batches++;
+        _gpu.Mark();
         Raylib.BeginScissorMode(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
+        _gpu.Mark();
     }
 
     private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
@@ -375,13 +382,14 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         if (id == _lastTexture) return;
         _lastTexture = id;
-        Batches++;
+        _gpu.Guard();
     }
 
     public void Dispose()
     {
         _layers.Dispose();
         _pictures.Dispose();
+        _gpu.Dispose();
         _supersampler.Dispose();
         _text.Dispose();
     }

@@ -36,7 +36,7 @@ internal sealed class Supersampler : IDisposable
     }
 
     /// <summary>Filters the scratch's top-left <paramref name="width"/> x <paramref name="height"/> times the factor into the target's top-left corner.</summary>
-    public void Resolve(RenderTexture2D target, int width, int height)
+    public void Resolve(RenderTexture2D target, int width, int height, BatchCounter gpu)
     {
         var tex = _scratch.Texture;
         var source = new Rectangle(0, tex.Height - height * Factor, width * Factor, -height * Factor);
@@ -45,7 +45,9 @@ internal sealed class Supersampler : IDisposable
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawTexturePro(tex, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        gpu.Mark();
         Raylib.EndBlendMode();
+        gpu.Mark();
         Raylib.EndTextureMode();
     }
 

@@ -1,0 +1,29 @@
+namespace MergeGuard.FrameTable;
+
+/// <summary>A screen of the game reached by a play script within the frames the table skips.</summary>
+public static class Screen
+{
+    private const string Home = "wait 3\ntap BattleHud/BtnBack\nwait 1\n";
+
+    /// <summary>The script of each screen; every one ends in a wait longer than any measurement.</summary>
+    public static readonly IReadOnlyDictionary<string, string> All = new Dictionary<string, string>
+    {
+        ["battle"] = "wait 600\n",
+        ["board"] = Home + "wait 600\n",
+        ["herotab"] = Home + "tap TabBar/Tab_Heroes\nwait 600\n",
+        ["heroscreen"] = Home + "tap TabBar/Tab_Heroes\nwait 0.5\ntap Card_0/BtnOption\ntap Card_0/BtnShowInfo\nwait 600\n",
+        // The chest opens about ten seconds in, inside the measured frames.
+        ["summon"] = Home + "tap TabBar/Tab_Summon\nwait 6\ntap ChestNormal/BtnX1Summons_0\nwait 600\n",
+        ["shop"] = Home + "tap TabBar/Tab_Shop\nwait 600\n",
+        ["popup"] = "wait 3\ntap BattleHud/BtnSettings\nwait 600\n",
+    };
+
+    /// <summary>The script that reaches a screen, takes a screenshot there and ends.</summary>
+    public static string Shot(string screen, string path)
+    {
+        var script = All[screen];
+        var cut = script.LastIndexOf("wait 600\n", StringComparison.Ordinal);
+        // Long enough for every tween and fade to end, short of the idle things that change with time.
+        return script[..cut] + "wait 4\nscreenshot " + path + "\nwait 0.2\n";
+    }
+}
