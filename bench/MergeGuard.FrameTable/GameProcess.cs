@@ -17,7 +17,7 @@ public static class GameProcess
         return Path.Combine(dir.FullName, "src", "MergeGuard.Desktop", "bin", "Release", "net10.0", "MergeGuard.Desktop.dll");
     }
 
-    /// <summary>A data folder holding a started profile with keys and gems to spend, so the chest can be opened.</summary>
+    /// <summary>A data folder holding a started profile with keys and gems to spend, so the chest can be opened, and no time away.</summary>
     public static string Fixture(string game, string folder)
     {
         var dir = Path.Combine(folder, "fixture");
@@ -29,6 +29,9 @@ public static class GameProcess
         var user = JObject.Parse((string)store["UserData"]);
         user["Keys"] = 1000.0;
         user["HardCurrency"] = 100000.0;
+        // No time away: the idle reward would open over every screen.
+        user["TimeStart"] = 0L;
+        user["TimeLast"] = 0L;
         store["UserData"] = user.ToString(Newtonsoft.Json.Formatting.None);
         File.WriteAllText(storePath, store.ToString());
         foreach (var f in Directory.GetFiles(dir))
@@ -36,12 +39,12 @@ public static class GameProcess
         return dir;
     }
 
-    /// <summary>A fresh copy of the fixture with the window saved at <paramref name="size"/>.</summary>
+    /// <summary>A fresh copy of the fixture (none: an empty folder, as a replay wants) with the window saved at <paramref name="size"/>.</summary>
     public static string DataFolder(string fixture, string folder, (int W, int H) size)
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
-        File.Copy(Path.Combine(fixture, "store.json"), Path.Combine(folder, "store.json"));
+        if (fixture != null) File.Copy(Path.Combine(fixture, "store.json"), Path.Combine(folder, "store.json"));
         File.WriteAllText(Path.Combine(folder, "window.json"),
             new JObject { ["Width"] = size.W, ["Height"] = size.H, ["HasPosition"] = false, ["SoftwareRenderer"] = true }.ToString());
         return folder;
@@ -67,7 +70,17 @@ public static class GameProcess
         return Wait(info, workingDirectory);
     }
 
+    /// <summary>Runs the process to its end, once more when the window could not open (a loaded Xvfb drops one now and then).</summary>
     private static int Wait(ProcessStartInfo info, string workingDirectory)
+    {
+        var exit = WaitOnce(info, workingDirectory, out var stderr);
+        if ((exit == 1 && stderr.Contains("GLFW", StringComparison.Ordinal)) || exit == 139) exit = WaitOnce(info, workingDirectory, out stderr);
+        if (exit != 0)
+            Console.Error.WriteLine($"{Path.GetFileName(info.FileName)} {string.Join(' ', info.ArgumentList)}: exit {exit}\n{stderr}");
+        return exit;
+    }
+
+    private static int WaitOnce(ProcessStartInfo info, string workingDirectory, out string err)
     {
         info.UseShellExecute = false;
         info.WorkingDirectory = workingDirectory;
@@ -82,8 +95,7 @@ public static class GameProcess
             throw new TimeoutException(info.FileName + " did not finish");
         }
         p.WaitForExit();
-        if (p.ExitCode != 0)
-            Console.Error.WriteLine($"{Path.GetFileName(info.FileName)} {string.Join(' ', info.ArgumentList)}: exit {p.ExitCode}\n{stderr.Result}{stdout.Result}");
+        err = stderr.Result + stdout.Result;
         return p.ExitCode;
     }
 }

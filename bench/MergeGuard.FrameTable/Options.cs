@@ -11,6 +11,7 @@ public sealed class Options
     public int Frames = 1000;
     public int Skip = 300;
     public int Seconds = 300;
+    public string Recordings;
 
     public static Options Parse(string[] args)
     {
@@ -32,6 +33,7 @@ public sealed class Options
                 case "--out": o.Out = Next(); break;
                 case "--frames": o.Frames = int.Parse(Next()); break;
                 case "--skip": o.Skip = int.Parse(Next()); break;
+                case "--recordings": o.Recordings = Path.GetFullPath(Next()); break;
                 case "--seconds": o.Seconds = int.Parse(Next()); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

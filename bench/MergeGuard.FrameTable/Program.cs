@@ -11,7 +11,7 @@ public static class Program
           table [--runs N] [--sizes 540x960,1080x1920] [--screens battle,board,...] [--game DLL] [--out DIR] [--frames N] [--skip N]
           long [--seconds N] [--size WxH] [--game DLL] [--out DIR]
           floor clear|quads WxH FRAMES LOG
-          shots [--sizes ...] [--screens ...] [--game DLL] --out DIR
+          shots [--sizes ...] [--screens ...] [--game DLL] [--recordings DIR] --out DIR
           compare A.png B.png [DIFF.png]
         screens: battle, board, herotab, heroscreen, summon, shop, popup
         """;

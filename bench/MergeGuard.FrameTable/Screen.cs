@@ -18,12 +18,10 @@ public static class Screen
         ["popup"] = "wait 3\ntap BattleHud/BtnSettings\nwait 600\n",
     };
 
-    /// <summary>The script that reaches a screen, takes a screenshot there and ends.</summary>
-    public static string Shot(string screen, string path)
+    /// <summary>The script that reaches a screen and waits there until every tween and fade has ended.</summary>
+    public static string Shot(string screen)
     {
         var script = All[screen];
-        var cut = script.LastIndexOf("wait 600\n", StringComparison.Ordinal);
-        // Long enough for every tween and fade to end, short of the idle things that change with time.
-        return script[..cut] + "wait 4\nscreenshot " + path + "\nwait 0.2\n";
+        return script[..script.LastIndexOf("wait 600\n", StringComparison.Ordinal)] + "wait 4\n";
     }
 }

@@ -88,21 +88,35 @@ public static class TableRun
         return sb.ToString();
     }
 
-    /// <summary>A screenshot of every screen at every size, named SIZE-SCREEN.png in the output folder.</summary>
+    /// <summary>
+    /// A screenshot of every screen at every size, named SIZE-SCREEN.png in the output folder: each screen's
+    /// script is recorded once headless (fixed steps, fixed seed), and the recording is replayed in a window, so
+    /// two builds replaying the same recordings draw the very same game state.
+    /// </summary>
     public static int Shots(Options o)
     {
         Directory.CreateDirectory(o.Out);
+        var recordings = o.Recordings ?? Path.Combine(o.Out, "recordings");
+        Directory.CreateDirectory(recordings);
         var fixture = GameProcess.Fixture(o.Game, o.Out);
         var failed = 0;
+        foreach (var screen in o.Screens)
+        {
+            var recording = Path.Combine(recordings, screen + ".input");
+            if (File.Exists(recording)) continue;
+            var data = GameProcess.DataFolder(fixture, Path.Combine(o.Out, "data-" + screen), (540, 960));
+            var script = Path.Combine(data, "shot.txt");
+            File.WriteAllText(script, Screen.Shot(screen));
+            if (GameProcess.Run(o.Game, new[] { "--headless", "--data-dir", data, "--no-tutorial", "--seed", "7", "--script", script, "--record", recording }, data) != 0)
+                failed++;
+        }
         foreach (var size in o.Sizes)
         foreach (var screen in o.Screens)
         {
-            var data = GameProcess.DataFolder(fixture, Path.Combine(o.Out, "data-" + screen), size);
-            var script = Path.Combine(data, "shot.txt");
+            var data = GameProcess.DataFolder(null, Path.Combine(o.Out, "data-" + screen), size);
             var png = Path.Combine(o.Out, $"{size.W}x{size.H}-{screen}.png");
-            File.WriteAllText(script, Screen.Shot(screen, png));
-            // A fixed seed and a manual clock's worth of fixed steps: the same frames on both builds.
-            if (GameProcess.Run(o.Game, new[] { "--data-dir", data, "--no-tutorial", "--seed", "7", "--script", script }, data) != 0) failed++;
+            if (GameProcess.Run(o.Game, new[] { "--data-dir", data, "--replay", Path.Combine(recordings, screen + ".input"), "--screenshot", png }, data) != 0)
+                failed++;
         }
         return failed == 0 ? 0 : 1;
     }

@@ -9,11 +9,6 @@ namespace MergeGuard.Desktop.Rendering;
 /// <summary>Drawing settled subtrees through the layer cache.</summary>
 internal sealed partial class SceneRenderer
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     private static readonly RColor Transparent = new(0, 0, 0, 0);
 
     /// <summary>
@@ -40,7 +35,6 @@ internal sealed partial class SceneRenderer
         var scale = _box.Scale;
         var dest = new Rectangle((layer.X - _box.Offset.X) / scale, (layer.Y - _box.Offset.Y) / scale,
             layer.W / scale, layer.H / scale);
-        UsePremultiplied(true);
         UseTexture(layer.Target.Texture.Id);
         Raylib.DrawTexturePro(layer.Target.Texture, source, dest, Vector2.Zero, 0f, RColor.White);
         return true;
@@ -55,54 +49,27 @@ internal sealed partial class SceneRenderer
         var mainBox = _box;
         var mainViewport = _viewport;
         const int ss = Supersampler.Factor;
-        UsePremultiplied(false);
-        _gpu.Mark();
-        Raylib.EndScissorMode();
-        _gpu.Mark();
+        EndClip();
         var scratch = _supersampler.Scratch(layer.W * ss, layer.H * ss);
         _box = mainBox.Shifted(new Vector2(-layer.X, -layer.Y), ss, new Vector2(scratch.Texture.Width, scratch.Texture.Height));
         _viewport = new Rectangle(0, 0, layer.W * ss, layer.H * ss);
 
-        _gpu.Mark();
-        Raylib.BeginTextureMode(scratch);
-        _gpu.Mark();
+        BeginTarget(scratch);
         Raylib.ClearBackground(Transparent);
-        _gpu.Mark();
-        Raylib.BeginMode2D(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
-        _gpu.Mark();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        _gpu.Mark();
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _gpu.Mark();
-        Rlgl.DisableBackfaceCulling();
+        BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
         BeginClip(_viewport);
         _drawingLayer = true;
         _lastTexture = 0;
         DrawOwn(node, world, opacity);
         _drawingLayer = false;
-        _gpu.Mark();
-        Raylib.EndScissorMode();
-        _gpu.Mark();
-        _gpu.Mark();
-        Raylib.EndBlendMode();
-        _gpu.Mark();
-        _gpu.Mark();
-        Raylib.EndMode2D();
-        _gpu.Mark();
-        _gpu.Mark();
-        Raylib.EndTextureMode();
-        _gpu.Mark();
-        _gpu.Mark();
-        _supersampler.Resolve(layer.Target, layer.W, layer.H, _gpu);
-        _gpu.Mark();
+        EndClip();
+        EndTarget();
+        _supersampler.Resolve(layer.Target, 0, 0, layer.W, layer.H, _gpu);
 
         _box = mainBox;
         _viewport = mainViewport;
         _lastTexture = 0;
-        _gpu.Mark();
-        Raylib.BeginMode2D(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
-        _gpu.Mark();
-        Rlgl.DisableBackfaceCulling();
+        BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
         BeginClip(_viewport);
     }
 

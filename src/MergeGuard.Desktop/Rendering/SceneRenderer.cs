@@ -27,6 +27,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private readonly LayerCache _layers = new();
     private readonly BatchCounter _gpu = new();
+    private readonly PremultipliedShader _shader = new();
+    private Texture2D _savedShapes;
+    private Rectangle _savedShapesRect;
     private bool _drawingLayer;
     private Vector2 _lastWindow;
     private float _lastScale;
@@ -65,16 +68,13 @@ internal sealed partial class SceneRenderer : IDisposable
         _pictures.BeginFrame();
         Scan(host.Root, Matrix3x2.Identity, 1f, out _, out _);
 
-        Rlgl.DisableBackfaceCulling();
+        BeginScene();
         BeginClip(_viewport);
         var v = box.Virtual;
         Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
-        UsePremultiplied(false);
-        _gpu.Mark();
-        Raylib.EndScissorMode();
-        _gpu.Flush();
-        Batches = _gpu.Count;
+        EndClip();
+        EndScene();
         _layers.EndFrame();
         _pictures.EndFrame();
         _host = null;
@@ -203,13 +203,11 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             if (_painter.HasTwinkles(info))
             {
-                UsePremultiplied(false);
                 UseTexture(ShapesTexture);
                 _painter.DrawTwinkles(info, new Rectangle(g.Left, g.Top, g.Size.X, g.Size.Y), tint, _time);
             }
             return;
         }
-        UsePremultiplied(false);
         UseTexture(ShapesTexture);
 
         var rotated = g.IsRotated;
@@ -322,7 +320,6 @@ internal sealed partial class SceneRenderer : IDisposable
             centre = Vector2.Zero;
         }
 
-        UsePremultiplied(false);
         UseTexture(_text.TextureId);
         var colour = Paint.ToRaylib(label.Color, opacity);
         var outline = Paint.Black(0.8f * (colour.A / 255f));
@@ -376,7 +373,70 @@ internal sealed partial class SceneRenderer : IDisposable
         _gpu.Mark();
     }
 
-    private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
+    private void EndClip()
+    {
+        _gpu.Mark();
+        Raylib.EndScissorMode();
+        _gpu.Mark();
+    }
+
+    /// <summary>
+    /// The scene's drawing state for the whole frame: the premultiplying shader and blending, text from the
+    /// premultiplied glyph atlas, and shapes from its white texel, so texts and shapes share one texture.
+    /// </summary>
+    private void BeginScene()
+    {
+        _savedShapes = Raylib.GetShapesTexture();
+        _savedShapesRect = Raylib.GetShapesTextureRectangle();
+        _text.Premultiplied = _shader.Valid;
+        if (_shader.Valid && _text.WhitePixel.Width > 0) Raylib.SetShapesTexture(_text.PremultipliedTexture, _text.WhitePixel);
+        _gpu.Mark();
+        if (_shader.Valid)
+        {
+            Raylib.BeginShaderMode(_shader.Shader);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
+        Rlgl.DisableBackfaceCulling();
+        _gpu.Mark();
+    }
+
+    private void EndScene()
+    {
+        _gpu.Flush();
+        if (_shader.Valid)
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndShaderMode();
+        }
+        Raylib.SetShapesTexture(_savedShapes, _savedShapesRect);
+        _text.Premultiplied = false;
+        Batches = _gpu.Count;
+    }
+
+    private void BeginTarget(RenderTexture2D target)
+    {
+        _gpu.Mark();
+        Raylib.BeginTextureMode(target);
+        _gpu.Mark();
+    }
+
+    private void EndTarget()
+    {
+        _gpu.Mark();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        _gpu.Mark();
+    }
+
+    private void BeginCamera(Camera2D camera)
+    {
+        _gpu.Mark();
+        Raylib.BeginMode2D(camera);
+        Rlgl.DisableBackfaceCulling();
+        _gpu.Mark();
+    }
+
+    private uint ShapesTexture => Raylib.GetShapesTexture().Id;
 
     private void UseTexture(uint id)
     {
@@ -390,6 +450,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _layers.Dispose();
         _pictures.Dispose();
         _gpu.Dispose();
+        _shader.Dispose();
         _supersampler.Dispose();
         _text.Dispose();
     }
