@@ -17,11 +17,15 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private bool DrawFromLayer(Node node, in Matrix3x2 world, float opacity, ulong signature)
     {
+        if (!ComputeLive(node, world, opacity)) return false;
         if (!_layers.TryGet(node, out var layer) || !layer.Valid || layer.Signature != signature)
         {
-            if (!WindowBounds(node, world, opacity, out var x, out var y, out var w, out var h)) return false;
-            layer = _layers.Acquire(node, w, h);
-            if (layer == null) return false;
+            if (!WindowBounds(node, world, opacity, out var x, out var y, out var w, out var h) ||
+                (layer = _layers.Acquire(node, w, h)) == null)
+            {
+                _live.Clear();
+                return false;
+            }
             layer.X = x;
             layer.Y = y;
             layer.W = w;
@@ -37,6 +41,11 @@ internal sealed partial class SceneRenderer
             layer.W / scale, layer.H / scale);
         UseTexture(layer.Target.Texture.Id);
         Raylib.DrawTexturePro(layer.Target.Texture, source, dest, Vector2.Zero, 0f, RColor.White);
+        if (_live.Count > 0)
+        {
+            DrawLive(node, world, opacity, true);
+            _live.Clear();
+        }
         return true;
     }
 
@@ -98,9 +107,17 @@ internal sealed partial class SceneRenderer
     private void Extend(Node node, in Matrix3x2 parentWorld, float parentOpacity, ref Vector2 min, ref Vector2 max, bool isTop)
     {
         if (!node.Active || node.IsDestroyed) return;
-        var opacity = parentOpacity * node.Opacity;
+        var opacity = isTop ? parentOpacity : parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return;
         var world = isTop ? parentWorld : node.LocalMatrix * parentWorld;
+        ExtendOwn(node, world, ref min, ref max);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Extend(children[i], world, opacity, ref min, ref max, false);
+    }
+
+    /// <summary>Grows the bounds by what the node itself may paint (virtual pixels), with room for outlines, shadows and text.</summary>
+    private void ExtendOwn(Node node, in Matrix3x2 world, ref Vector2 min, ref Vector2 max)
+    {
         if (node is Sprite { Picture: not null } || node is Label)
         {
             var g = NodeGeometry.Of(node, world, _host.Screen);
@@ -126,7 +143,5 @@ internal sealed partial class SceneRenderer
             min = Vector2.Min(min, new Vector2(bx - margin, by - margin));
             max = Vector2.Max(max, new Vector2(bx + bw + margin, by + bh + margin));
         }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Extend(children[i], world, opacity, ref min, ref max, false);
     }
 }

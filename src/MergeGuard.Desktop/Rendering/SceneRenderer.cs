@@ -84,20 +84,21 @@ internal sealed partial class SceneRenderer : IDisposable
     public long LayerBytes => _layers.Bytes;
 
     /// <summary>
-    /// Computes what every subtree draws this frame and tells the cache about those worth a texture:
-    /// subtrees with enough pictures and texts and nothing that moves on its own (posed figures, shimmer).
+    /// Computes what every subtree draws this frame and tells the cache about those worth a texture: subtrees
+    /// with enough pictures and texts of which at most a quarter move on their own (posed figures, shimmer);
+    /// those are drawn live over the texture (see <see cref="ComputeLive"/>).
     /// </summary>
-    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out bool moving)
+    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out int moving)
     {
         return Scan(node, parentWorld, parentOpacity, out drawables, out moving, out _);
     }
 
-    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out bool moving,
+    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out int moving,
         out float area)
     {
         area = 0;
         drawables = 0;
-        moving = false;
+        moving = 0;
         if (!node.Active || node.IsDestroyed) return 1;
         var opacity = parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return 2;
@@ -120,10 +121,7 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 drawables++;
                 area = MathF.Abs(world.M11 * world.M22 - world.M12 * world.M21) * node.Size.X * node.Size.Y;
-                var recipe = Recipe(sprite.Picture);
-                if (recipe.Detail >= 3 || _timed.Contains(recipe)) moving = true;
-                var skeleton = sprite.GetComponent<SkeletonAnimation>();
-                if (skeleton != null && skeleton.IsActiveAndEnabled) moving = true;
+                if (MovesOnItsOwn(sprite)) moving++;
             }
         }
         else if (node is Label label)
@@ -140,13 +138,23 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             sig.Add(Scan(children[i], world, opacity, out var d, out var m, out var a));
             drawables += d;
-            moving |= m;
+            moving += m;
             area += a;
         }
-        if (!moving && node.Parent != null &&
+        sig.Add(moving);
+        if (moving * 4 <= drawables && node.Parent != null &&
             (drawables >= LayerCache.MinDrawables || area >= LayerCache.MinScreenShare * _host.Screen.Size.X * _host.Screen.Size.Y))
             _layers.Observe(node, sig.Value);
         return sig.Value;
+    }
+
+    /// <summary>True for a picture whose look changes with time while its node stays put: it cannot be cached as it is.</summary>
+    private bool MovesOnItsOwn(Sprite sprite)
+    {
+        var recipe = Recipe(sprite.Picture);
+        if (recipe.Detail >= 3 || _timed.Contains(recipe)) return true;
+        var skeleton = sprite.GetComponent<SkeletonAnimation>();
+        return skeleton != null && skeleton.IsActiveAndEnabled;
     }
 
     private void DrawNode(Node node, in Matrix3x2 parentWorld, float parentOpacity)
@@ -162,8 +170,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private void DrawOwn(Node node, in Matrix3x2 world, float opacity)
     {
-        if (node is Sprite sprite) DrawSprite(sprite, world, opacity);
-        else if (node is Label label) DrawLabel(label, world, opacity);
+        var live = _live.Count > 0 && _live.Contains(node);
+        if (!live && node is Sprite sprite) DrawSprite(sprite, world, opacity);
+        else if (!live && node is Label label) DrawLabel(label, world, opacity);
         else if (node.Children.Count == 0) return;
 
         var children = node.Children;
