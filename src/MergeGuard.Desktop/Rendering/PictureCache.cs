@@ -22,6 +22,9 @@ internal sealed class PictureCache : IDisposable
     {
         public PictureAtlas.Slot Slot;
 
+        /// <summary>The picture's size in window pixels, without the margin.</summary>
+        public int Width, Height;
+
         /// <summary>Window pixels of empty room around the picture for outlines and shadows.</summary>
         public int Margin;
 
@@ -30,6 +33,12 @@ internal sealed class PictureCache : IDisposable
 
     private readonly PictureAtlas _atlas = new();
     private readonly Dictionary<Key, Entry> _entries = new();
+
+    /// <summary>The entry painted last for each picture, colour and mirror whatever its size: a stand-in while a size animates.</summary>
+    private readonly Dictionary<Key, Entry> _latest = new();
+
+    /// <summary>Sizes asked for but not painted, with the frame they were last asked for.</summary>
+    private readonly Dictionary<Key, long> _wanted = new();
     private readonly List<Key> _stale = new();
     private readonly Stack<Entry> _spare = new();
     private long _frame;
@@ -64,10 +73,36 @@ internal sealed class PictureCache : IDisposable
             _entries[key] = entry;
         }
         entry.Slot = slot;
+        entry.Width = key.Width;
+        entry.Height = key.Height;
         entry.Margin = margin;
         entry.Used = _frame;
+        _latest[Identity(key)] = entry;
+        _wanted.Remove(key);
         return entry;
     }
+
+    /// <summary>
+    /// For a size not in the cache: true when it was also asked for last frame (the size has settled) or no
+    /// other size of the picture is at hand, and it should be painted now; otherwise false with the picture at
+    /// another size in <paramref name="standIn"/>, to be stretched for this frame. A picture scaled by a tween
+    /// thus is painted once, not at every size it passes through.
+    /// </summary>
+    public bool ShouldPaint(in Key key, out Entry standIn)
+    {
+        var settled = _wanted.TryGetValue(key, out var last) && last == _frame - 1;
+        _wanted[key] = _frame;
+        if (!settled && _latest.TryGetValue(Identity(key), out standIn) && standIn.Slot.Live)
+        {
+            standIn.Used = _frame;
+            standIn.Slot.Page.Used = _frame;
+            return false;
+        }
+        standIn = null;
+        return true;
+    }
+
+    private static Key Identity(in Key key) => key with { Width = 0, Height = 0 };
 
     public void EndFrame()
     {
@@ -77,9 +112,15 @@ internal sealed class PictureCache : IDisposable
             if (_frame - e.Used > IdleFrames || !e.Slot.Live) _stale.Add(key);
         foreach (var key in _stale)
         {
-            _spare.Push(_entries[key]);
+            var e = _entries[key];
+            if (_latest.TryGetValue(Identity(key), out var l) && l == e) _latest.Remove(Identity(key));
+            _spare.Push(e);
             _entries.Remove(key);
         }
+        _stale.Clear();
+        foreach (var (key, frame) in _wanted)
+            if (_frame - frame > 2) _stale.Add(key);
+        foreach (var key in _stale) _wanted.Remove(key);
         _stale.Clear();
     }
 
@@ -87,5 +128,7 @@ internal sealed class PictureCache : IDisposable
     {
         _atlas.Dispose();
         _entries.Clear();
+        _latest.Clear();
+        _wanted.Clear();
     }
 }

@@ -23,13 +23,13 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private bool DrawCachedPicture(PictureInfo info, in NodeGeometry g, RColor tint, bool flip)
     {
-        if (!CachedEntry(info, g.Size, tint, flip, out var entry, out var w, out var h)) return false;
+        if (!CachedEntry(info, g.Size, tint, flip, out var entry)) return false;
         var scale = _box.Scale;
         var slot = entry.Slot;
         var page = slot.Page.Target.Texture;
         var source = new Rectangle(slot.X, page.Height - slot.Y - slot.H, slot.W, -slot.H);
-        var kx = g.Size.X * scale / w;
-        var ky = g.Size.Y * scale / h;
+        var kx = g.Size.X * scale / entry.Width;
+        var ky = g.Size.Y * scale / entry.Height;
         var dw = slot.W / scale * kx;
         var dh = slot.H / scale * ky;
         var dest = new Rectangle(g.Centre.X, g.Centre.Y, dw, dh);
@@ -39,20 +39,37 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>The picture's entry in the cache at this size and colour, painted into the atlas when missing.</summary>
-    private bool CachedEntry(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Entry entry, out int w, out int h)
+    private bool CachedEntry(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Entry entry)
+    {
+        entry = null;
+        if (!CacheKey(info, size, tint, flip, out var key)) return false;
+        if (_pictures.TryGet(key, out entry)) return true;
+        if (!_pictures.ShouldPaint(key, out entry)) return true;
+        return PaintIntoAtlas(key, info, out entry);
+    }
+
+    /// <summary>The cache's key for the picture at a size in virtual pixels; false when it is not cached at that size.</summary>
+    private bool CacheKey(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Key key)
     {
         var scale = _box.Scale;
-        w = (int)MathF.Round(size.X * scale);
-        h = (int)MathF.Round(size.Y * scale);
-        entry = null;
-        if (w < 2 || h < 2 || w > PictureCache.MaxSide || h > PictureCache.MaxSide || _timed.Contains(info)) return false;
-        var key = new PictureCache.Key(info, w, h, flip, (uint)(tint.R | tint.G << 8 | tint.B << 16));
-        if (_pictures.TryGet(key, out entry)) return true;
+        var w = (int)MathF.Round(size.X * scale);
+        var h = (int)MathF.Round(size.Y * scale);
+        key = new PictureCache.Key(info, w, h, flip, (uint)(tint.R | tint.G << 8 | tint.B << 16));
+        return w >= 2 && h >= 2 && w <= PictureCache.MaxSide && h <= PictureCache.MaxSide && !_timed.Contains(info);
+    }
+
+    /// <summary>Paints the picture of <paramref name="key"/> into the atlas; false when there is no room or it turns out to move on its own.</summary>
+    private bool PaintIntoAtlas(in PictureCache.Key key, PictureInfo info, out PictureCache.Entry entry)
+    {
+        var w = key.Width;
+        var h = key.Height;
+        var tint = new RColor((byte)(key.Colour & 0xFF), (byte)(key.Colour >> 8 & 0xFF), (byte)(key.Colour >> 16 & 0xFF), (byte)255);
+        var flip = key.Flip;
         _gpu.Mark();
         entry = _pictures.Create(key);
         _gpu.Mark();
         if (entry == null) return false;
-        RenderPicture(entry, info, w, h, new RColor(tint.R, tint.G, tint.B, (byte)255), flip);
+        RenderPicture(entry, info, w, h, tint, flip);
         if (!_painter.LastDrawReadTime) return true;
         _timed.Add(info);
         return false;

@@ -73,6 +73,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var v = box.Virtual;
         Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
+        PaintAhead();
         EndClip();
         EndScene();
         _layers.EndFrame();
