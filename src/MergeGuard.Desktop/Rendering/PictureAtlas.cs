@@ -5,8 +5,7 @@ namespace MergeGuard.Desktop.Rendering;
 /// <summary>
 /// A few large render textures the cached pictures share, so that a frame drawing many pictures binds one
 /// texture instead of one per picture (on a software rasteriser each texture change costs about as much as
-/// a screenful of quads). Space is handed out in shelves: rows of one height class, filled left to right.
-/// When no page has room and no new one may be made, the page used longest ago is emptied for reuse, and
+/// a screenful of quads). Space is handed out by a <see cref="ShelfPacker"/> per page. When no page has room and no new one may be made, the page used longest ago is emptied for reuse, and
 /// its owner redraws what it held when it is next needed.
 /// </summary>
 internal sealed class PictureAtlas : IDisposable
@@ -16,23 +15,14 @@ internal sealed class PictureAtlas : IDisposable
 
     public const int MaxPages = 4;
 
-    /// <summary>Empty pixels between slots, so filtering at a slot's edge never reads a neighbour.</summary>
-    private const int Gap = 2;
-
     public sealed class Page
     {
         public RenderTexture2D Target;
-        public readonly List<Shelf> Shelves = new();
-        public int Bottom;
+        public readonly ShelfPacker Space = new(PageSide);
         public long Used;
 
         /// <summary>Bumped each time the page is emptied, so slots handed out before can be told apart.</summary>
         public int Generation;
-    }
-
-    public sealed class Shelf
-    {
-        public int Y, Height, Right;
     }
 
     /// <summary>A place in a page, in pixels of its render texture (y down, as drawn).</summary>
@@ -57,10 +47,9 @@ internal sealed class PictureAtlas : IDisposable
     public bool TryPlace(int w, int h, long frame, out Slot slot)
     {
         slot = default;
-        if (w <= 0 || h <= 0 || w + Gap > PageSide || h + Gap > PageSide) return false;
-        var shelfHeight = ShelfHeight(h + Gap);
+        if (w <= 0 || h <= 0 || w + ShelfPacker.Gap > PageSide || h + ShelfPacker.Gap > PageSide) return false;
         foreach (var page in _pages)
-            if (TryPlace(page, w, h, shelfHeight, frame, out slot)) return true;
+            if (TryPlace(page, w, h, frame, out slot)) return true;
         Page fresh;
         if (_pages.Count < MaxPages)
         {
@@ -75,41 +64,21 @@ internal sealed class PictureAtlas : IDisposable
             fresh = _pages[0];
             foreach (var page in _pages)
                 if (page.Used < fresh.Used) fresh = page;
-            fresh.Shelves.Clear();
-            fresh.Bottom = 0;
+            fresh.Space.Clear();
             fresh.Generation++;
             Evictions++;
             Clear(fresh);
         }
-        return TryPlace(fresh, w, h, shelfHeight, frame, out slot);
+        return TryPlace(fresh, w, h, frame, out slot);
     }
 
-    /// <summary>Heights are rounded up to a class (multiples of 8, then of an eighth), so shelves are shared by similar pictures.</summary>
-    private static int ShelfHeight(int h) => RoundUp8(h <= 64 ? h : h + h / 8);
-
-    private static int RoundUp8(int v) => (v + 7) & ~7;
-
-    private static bool TryPlace(Page page, int w, int h, int shelfHeight, long frame, out Slot slot)
+    private static bool TryPlace(Page page, int w, int h, long frame, out Slot slot)
     {
-        foreach (var shelf in page.Shelves)
-        {
-            if (shelf.Height < h + Gap || shelf.Height > shelfHeight || shelf.Right + w + Gap > PageSide) continue;
-            slot = new Slot(page, page.Generation, shelf.Right, shelf.Y, w, h);
-            shelf.Right += w + Gap;
-            page.Used = frame;
-            return true;
-        }
-        if (page.Bottom + shelfHeight <= PageSide)
-        {
-            var shelf = new Shelf { Y = page.Bottom, Height = shelfHeight, Right = w + Gap };
-            page.Shelves.Add(shelf);
-            page.Bottom += shelfHeight;
-            slot = new Slot(page, page.Generation, 0, shelf.Y, w, h);
-            page.Used = frame;
-            return true;
-        }
         slot = default;
-        return false;
+        if (!page.Space.TryPlace(w, h, out var x, out var y)) return false;
+        slot = new Slot(page, page.Generation, x, y, w, h);
+        page.Used = frame;
+        return true;
     }
 
     private static void Clear(Page page)
