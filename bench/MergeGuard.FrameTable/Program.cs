@@ -9,7 +9,7 @@ public static class Program
     private const string Usage = """
         usage:
           table [--runs N] [--sizes 540x960,1080x1920] [--screens battle,board,...] [--game DLL] [--out DIR] [--frames N] [--skip N]
-          long [--seconds N] [--size WxH] [--game DLL] [--out DIR]
+          long [--seconds 300] [--size 1080x1920] [--game DLL] [--out DIR]
           floor clear|quads WxH FRAMES LOG
           shots [--sizes ...] [--screens ...] [--game DLL] [--recordings DIR] --out DIR
           compare A.png B.png [DIFF.png]

@@ -17,7 +17,7 @@ namespace MergeGuard.Desktop.Rendering;
 internal sealed partial class SceneRenderer
 {
     /// <summary>Milliseconds a frame may spend painting ahead while the loading screen shows (it draws little).</summary>
-    public const double LoadingBudgetMs = 6;
+    public const double LoadingBudgetMs = 4;
 
     /// <summary>Milliseconds a frame may spend painting ahead otherwise.</summary>
     public const double BudgetMs = 1.5;
