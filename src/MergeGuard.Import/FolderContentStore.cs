@@ -23,7 +23,14 @@ public sealed class FolderContentStore : IContentStore
     {
         var path = PathOf(name);
         if (!File.Exists(path)) throw new ContentException($"{name}: the record {path} does not exist");
-        return File.ReadAllText(path);
+        try
+        {
+            return InputFile.ReadAllText(path, ContentStore.MaxRecordBytes, "record");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{name}: {e.Message}", e);
+        }
     }
 
     public T Load<T>(string name)

@@ -159,7 +159,7 @@ public sealed class ImportTool
         if (!result.Succeeded) return Fail(result.Errors, "nothing was written");
 
         var texts = Texts(result);
-        var errors = new ContentErrors();
+        var errors = new ContentErrors { Origins = result.Origins };
         var imported = GameContent.Read(new OverlayContentStore(data, texts), errors);
         if (errors.Count == 0) ContentValidator.Validate(imported, errors);
         if (errors.Count > 0) return Fail(errors.Lines, "nothing was written");
@@ -188,7 +188,7 @@ public sealed class ImportTool
         foreach (var line in result.Errors) errors.Add(line);
         var texts = Texts(result);
 
-        var fromSheets = new ContentErrors();
+        var fromSheets = new ContentErrors { Origins = result.Origins };
         var imported = GameContent.Read(new OverlayContentStore(data, texts), fromSheets);
         if (fromSheets.Count == 0) ContentValidator.Validate(imported, fromSheets);
         foreach (var line in fromSheets.Lines) errors.Add(line);
@@ -201,12 +201,24 @@ public sealed class ImportTool
         foreach (var (name, text) in texts)
         {
             var path = data.PathOf(name);
-            if (!File.Exists(path) || File.ReadAllText(path) != text)
-                errors.Add(name, $"{path} is out of date with the sheets; run 'import'");
+            if (ShippedText(data, name) != text) errors.Add(name, $"{path} is out of date with the sheets; run 'import'");
         }
         if (errors.Count > 0) return Fail(errors.Lines);
         _out.WriteLine($"content is valid: {texts.Count} imported records are up to date");
         return Ok;
+    }
+
+    // Unreadable records are reported by the check of the shipped content; here they only count as out of date.
+    private static string ShippedText(FolderContentStore data, string name)
+    {
+        try
+        {
+            return data.LoadText(name);
+        }
+        catch (Engine.Storage.ContentException)
+        {
+            return null;
+        }
     }
 
     private static Dictionary<string, string> Texts(ImportResult result)

@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Storage;
 using MergeGuard.Game.Core.Content;
 using MergeGuard.Game.Core.Import;
 
@@ -17,7 +18,12 @@ public static class SheetSettingsFile
         SheetSettings settings;
         try
         {
-            settings = ContentJson.Deserialize<SheetSettings>(File.ReadAllText(path));
+            settings = ContentJson.Deserialize<SheetSettings>(InputFile.ReadAllText(path, InputFile.Megabyte, "tab list"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
         }
         catch (Newtonsoft.Json.JsonException e)
         {

@@ -34,7 +34,9 @@ internal sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Windows refuses every other open under FileShare.None, so there the holder lets others read its id.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite,
+                OperatingSystem.IsWindows() ? FileShare.Read : FileShare.None);
         }
         catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
         {
@@ -55,7 +57,7 @@ internal sealed class DataFolderLock : IDisposable
     // .NET takes a shared lock on every open, which the holder's lock refuses, so the id is read through libc.
     private static int ReadHolder(string path)
     {
-        if (OperatingSystem.IsWindows()) return 0;
+        if (OperatingSystem.IsWindows()) return ReadHolderShared(path);
         try
         {
             var fd = Open(path, 0);
@@ -68,6 +70,20 @@ internal sealed class DataFolderLock : IDisposable
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private static int ReadHolderShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var text = new StreamReader(stream, Encoding.ASCII).ReadToEnd().Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using MergeGuard.Desktop.Hosting.Platforms;
 
 namespace MergeGuard.Desktop.Hosting;
 
@@ -8,7 +9,7 @@ namespace MergeGuard.Desktop.Hosting;
 /// (measured: 4x multisampling took a 1080 x 1920 frame from 16 to 29 ms), so the window is opened
 /// without it; the cached layers and pictures are smoothed by supersampling either way.
 /// </summary>
-internal static class GraphicsProbe
+internal static unsafe class GraphicsProbe
 {
     private const int GlRenderer = 0x1F01;
 
@@ -21,8 +22,7 @@ internal static class GraphicsProbe
         if (forced is "1" or "true" or "yes") return true;
         var gallium = environment("GALLIUM_DRIVER");
         if (gallium != null && IsSoftwareName(gallium)) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        return !deviceExists("/dev/dri") && !deviceExists("/dev/nvidia0");
+        return DesktopPlatform.Current.LikelySoftwareGl(deviceExists);
     }
 
     public static bool IsSoftwareName(string renderer)
@@ -33,21 +33,13 @@ internal static class GraphicsProbe
         return false;
     }
 
-    /// <summary>The OpenGL renderer's name once a window is open, or null where it cannot be asked.</summary>
-    public static string RendererName()
+    /// <summary>The OpenGL renderer's name once a window is open (its context current), or null where it cannot be asked.</summary>
+    public static string RendererName(string openGlLibrary)
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        try
-        {
-            var p = glGetString(GlRenderer);
-            return p == IntPtr.Zero ? null : Marshal.PtrToStringAnsi(p);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
+        if (!NativeLibrary.TryLoad(openGlLibrary, out var library) ||
+            !NativeLibrary.TryGetExport(library, "glGetString", out var getString))
             return null;
-        }
+        var p = ((delegate* unmanaged<int, IntPtr>)getString)(GlRenderer);
+        return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
     }
-
-    [DllImport("libGL.so.1")]
-    private static extern IntPtr glGetString(int name);
 }

@@ -28,12 +28,13 @@ internal static class HeadlessRunner
         {
             var window = pipeline.ReplayWindow ?? DefaultWindow;
             if (options.SoakSeconds != null) return SoakRunner.Run(options, quit, pipeline, window);
-            return Startup.Run(options, log => new NullSoundOutput(), pipeline.Clock, pipeline.Seed, window, session =>
+            return Startup.Run(options, quit, log => new NullSoundOutput(), pipeline.Clock, pipeline.Seed, window, session =>
             {
                 var host = session.Host;
                 var surface = new HeadlessSurface(host, window);
                 if (!pipeline.TryBegin(host, surface)) return Startup.FailureExitCode;
                 var input = new FrameInput();
+                var slow = SlowFrameSwitch.FromEnvironment();
                 long frames = 0;
                 while ((options.Frames == null || frames < options.Frames) && !host.QuitRequested && !quit.Requested)
                 {
@@ -41,6 +42,7 @@ internal static class HeadlessRunner
                     var dt = FrameSeconds;
                     if (!pipeline.Frame(host, input, ref dt)) break;
                     input.ApplyTo(host);
+                    slow?.During(frames);
                     host.Tick(dt);
                     frames++;
                 }

@@ -2,6 +2,7 @@ using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Storage;
 using MergeGuard.Engine.Time;
+using MergeGuard.Game.Core.Profile;
 
 namespace MergeGuard.Desktop.Hosting;
 
@@ -20,8 +21,8 @@ internal static class HostFactory
         var root = ContentStore.FindRoot()
                    ?? throw new ContentException("the game's content folder (content/data) was not found next to the program or above the working directory");
         var content = new ContentStore(root);
-        var store = new FileKeyValueStore(Path.Combine(dataDirectory, StoreFileName), log.Warning);
-        if (store.RecoveredFrom != null) log.Warning(store.RecoveredFrom);
+        // The store says each recovery once through the log; the game shows the same lines on screen.
+        var store = ProfileStore.Open(Path.Combine(dataDirectory, StoreFileName), log.Warning);
         return (store, content);
     }
 

@@ -1,6 +1,7 @@
 using MergeGuard.Desktop.Replay;
 using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Storage;
 using MergeGuard.Engine.Time;
 
 namespace MergeGuard.Desktop.Hosting;
@@ -18,6 +19,7 @@ internal sealed class InputPipeline : IDisposable
     private readonly string _storeBefore;
     private ScriptRunner _runner;
     private InputRecorder _recorder;
+    private string _fingerprint;
 
     private InputPipeline(CommandLine options, PlayScript script, InputRecording replay, string storeBefore, int seed,
         ManualClock clock)
@@ -59,19 +61,23 @@ internal sealed class InputPipeline : IDisposable
         PlayScript script = null;
         if (options.ScriptPath != null && !PlayScript.TryLoad(options.ScriptPath, out script, out errors)) return false;
 
+        // Checked before a replay prepares its folder, which writes the recorded store there.
+        errors.AddRange(OutputGuard.Check(OutputGuard.DataDirectoryOf(options.DataDirectory), Outputs(options, script)));
+        if (errors.Count > 0) return false;
+
         InputRecording replay = null;
+        string fingerprint = null;
+        if (options.ReplayPath != null || options.RecordPath != null) fingerprint = ContentFingerprint.OfGameContent();
         if (options.ReplayPath != null)
         {
-            if (!InputRecording.TryLoad(options.ReplayPath, out replay, out var error))
+            if (!InputRecording.TryLoad(options.ReplayPath, out replay, out var error) ||
+                !SameContent(options.ReplayPath, replay.Header, fingerprint, out error) ||
+                !PrepareReplayFolder(options, replay.Header, out error))
             {
                 errors.Add(error);
                 return false;
             }
-            if (!PrepareReplayFolder(options, replay.Header, out error))
-            {
-                errors.Add(error);
-                return false;
-            }
+            if (replay.Notice != null) Console.Error.WriteLine("warning: " + replay.Notice);
         }
 
         string storeBefore = null;
@@ -100,7 +106,7 @@ internal sealed class InputPipeline : IDisposable
                 };
             }
         }
-        pipeline = new InputPipeline(options, script, replay, storeBefore, seed, clock);
+        pipeline = new InputPipeline(options, script, replay, storeBefore, seed, clock) { _fingerprint = fingerprint };
         return true;
     }
 
@@ -138,6 +144,7 @@ internal sealed class InputPipeline : IDisposable
             WindowWidth = host.Screen.WindowPixels.X,
             WindowHeight = host.Screen.WindowPixels.Y,
             Store = _storeBefore,
+            Content = _fingerprint,
         });
         host.Log.Message($"Recording input to {_recorder.Path}");
     }
@@ -169,19 +176,47 @@ internal sealed class InputPipeline : IDisposable
 
     public void Dispose() => _recorder?.Dispose();
 
+    private static IEnumerable<(string, string)> Outputs(CommandLine options, PlayScript script)
+    {
+        yield return ("--record", options.RecordPath);
+        yield return ("--dump-scene", options.DumpScenePath);
+        yield return ("--screenshot", options.ScreenshotPath);
+        yield return ("--frame-log", options.FrameLogPath);
+        if (script == null) yield break;
+        foreach (var step in script.Steps)
+            if (step.Kind is ScriptStepKind.Dump or ScriptStepKind.Screenshot)
+                yield return ($"script line {step.Line} ({step.Source}):", step.First);
+    }
+
+    private static bool SameContent(string path, RecordingHeader header, string current, out string error)
+    {
+        error = null;
+        if (header.Content == null || current == null || header.Content == current) return true;
+        error = $"the recording {path} was made on other content (fingerprint {header.Content}); this game's content " +
+                $"({ContentStore.FindRoot()}) has the fingerprint {current}, so the replay would not play the same";
+        return false;
+    }
+
+    /// <summary>The largest store a recording's header carries; a played profile is some tens of kilobytes.</summary>
+    private const long MaxRecordedStoreBytes = 16 * InputFile.Megabyte;
+
     private static string ReadStore(CommandLine options)
     {
         try
         {
             var path = Path.Combine(HostFactory.ResolveDataDirectory(options.DataDirectory), HostFactory.StoreFileName);
-            // A pipe or a folder under the store's name is the game's to report; reading a pipe would block.
-            return File.Exists(path) && MergeGuard.Engine.Storage.SpecialFile.Describe(path) == null ? File.ReadAllText(path) : null;
+            // Anything but a plain store of sane size is the game's to report at start-up; the recording then starts without it.
+            return File.Exists(path) && SpecialFile.Describe(path) == null ? InputFile.ReadAllText(path, MaxRecordedStoreBytes, "store") : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }
     }
+
+    // Anything under a generation's name counts, a folder or a dangling link included: the game would treat it as the store's.
+    private static bool Taken(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     private static bool PrepareReplayFolder(CommandLine options, RecordingHeader header, out string error)
     {
@@ -196,11 +231,12 @@ internal sealed class InputPipeline : IDisposable
         {
             Directory.CreateDirectory(dir);
             var store = Path.Combine(dir, HostFactory.StoreFileName);
-            if (File.Exists(store) || File.Exists(store + ".bak"))
-            {
-                error = $"--replay needs a data folder without a store, so that no progress is replaced: {dir} has one";
-                return false;
-            }
+            foreach (var generation in new[] { store, store + FileKeyValueStore.BackupSuffix, store + FileKeyValueStore.SecondBackupSuffix })
+                if (Taken(generation))
+                {
+                    error = $"--replay needs a data folder without a store, so that no progress is replaced: {dir} has {Path.GetFileName(generation)}";
+                    return false;
+                }
             if (header.Store != null) File.WriteAllText(store, header.Store);
             options.UseCheat(header.Cheat);
             options.UseNoTutorial(header.NoTutorial);

@@ -33,7 +33,7 @@ internal static class SoakRunner
         if (ownFolder)
             options.UseDataDirectory(Path.Combine(Path.GetTempPath(), "mergeguard-soak-" + Guid.NewGuid().ToString("N")));
         var clock = new ManualClock(ClockStart, 1000);
-        var code = Startup.Run(options, log => new NullSoundOutput(), clock, seed, window, session =>
+        var code = Startup.Run(options, quit, log => new NullSoundOutput(), clock, seed, window, session =>
         {
             var host = session.Host;
             if (!pipeline.TryBegin(host, new NoSurface())) return Startup.FailureExitCode;

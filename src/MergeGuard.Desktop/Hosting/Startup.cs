@@ -14,6 +14,9 @@ internal static class Startup
     /// <summary>Another game holds the data folder; this one touched nothing.</summary>
     public const int AlreadyRunningExitCode = 4;
 
+    /// <summary>The graphics driver offers no OpenGL 3.3; nothing was touched.</summary>
+    public const int NoOpenGlExitCode = 5;
+
     public const string AlreadyRunningMessage = "MergeGuard is already running on the data folder {0}{1}; this copy leaves it alone and exits.";
 
     /// <summary>
@@ -22,7 +25,7 @@ internal static class Startup
     /// another game holds the folder, nothing in it is touched (not even the log): the refusal goes to stderr
     /// and to <paramref name="showRefusal"/>, and the exit code is 4 (3 belongs to a failed script).
     /// </summary>
-    public static int Run(CommandLine options, Func<ILog, ISoundOutput> createSound, IClock clock, int seed,
+    public static int Run(CommandLine options, QuitSignal quit, Func<ILog, ISoundOutput> createSound, IClock clock, int seed,
         Vector2 windowPixels, Func<DesktopSession, int> loop, Action<string> showRefusal = null)
     {
         string dataDirectory;
@@ -53,7 +56,7 @@ internal static class Startup
         try
         {
             logFile.Log.Message($"MergeGuard: data folder {Path.GetDirectoryName(logFile.Path)}");
-            session = DesktopSession.Start(options, logFile, clock, seed, createSound(logFile.Log), windowPixels);
+            session = DesktopSession.Start(options, quit, logFile, clock, seed, createSound(logFile.Log), windowPixels);
         }
         catch (ContentException e)
         {
@@ -64,6 +67,7 @@ internal static class Startup
 
         using (session)
         {
+            quit?.WhenFrameIsStuck(session.QuitDuringStuckFrame);
             try
             {
                 return loop(session);
@@ -72,6 +76,11 @@ internal static class Startup
             {
                 session.Log.Warning("MergeGuard: stopped by an error: " + e);
                 throw;
+            }
+            finally
+            {
+                // The session is disposed next; a signal arriving now is the process exit's, not the watch's.
+                quit?.TryClaimQuit();
             }
         }
     }

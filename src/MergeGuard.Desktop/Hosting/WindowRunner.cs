@@ -3,6 +3,7 @@ using System.Numerics;
 using MergeGuard.Desktop.Audio;
 using MergeGuard.Desktop.Input;
 using MergeGuard.Desktop.Diagnostics;
+using MergeGuard.Desktop.Hosting.Platforms;
 using MergeGuard.Desktop.Rendering;
 using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Audio;
@@ -38,6 +39,7 @@ internal sealed class WindowRunner : IScriptSurface
 
     private readonly CommandLine _options;
     private readonly QuitSignal _quit;
+    private readonly DesktopPlatform _platform = DesktopPlatform.Current;
     private readonly DebugPanelKeys _debugKeys = new();
     private RaylibSoundOutput _sound;
     private SceneRenderer _renderer;
@@ -59,6 +61,7 @@ internal sealed class WindowRunner : IScriptSurface
     private int _foregroundFps = 60;
     private string _rendererName;
     private bool _multisampled;
+    private float _contentScale = 1f;
 
     private WindowRunner(CommandLine options, QuitSignal quit)
     {
@@ -80,19 +83,19 @@ internal sealed class WindowRunner : IScriptSurface
 
     private int RunWindow()
     {
-        if (!DisplayProbe.CanOpenWindow())
+        if (!_platform.CanOpenWindow())
         {
             Console.Error.WriteLine(NoWindowMessage);
             return Startup.FailureExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OperatingSystem.IsWindows()) WindowStartWatch.Install();
+        WindowStartWatch.Install();
         var saved = SavedWindow();
         _builtInCapture = new BuiltInCapture(CurrentDirectory());
         var software = saved?.SoftwareRenderer ?? GraphicsProbe.GuessSoftware(Environment.GetEnvironmentVariable,
             path => Directory.Exists(path) || File.Exists(path));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint |
-                              (software ? 0 : ConfigFlags.Msaa4xHint));
+                              _platform.WindowFlags | (software ? 0 : ConfigFlags.Msaa4xHint));
         WindowStartWatch.Opening = true;
         Raylib.InitWindow(saved?.Width ?? DefaultWidth, saved?.Height ?? DefaultHeight, Title);
         WindowStartWatch.Opening = false;
@@ -103,8 +106,8 @@ internal sealed class WindowRunner : IScriptSurface
         }
         try
         {
-            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-            _rendererName = GraphicsProbe.RendererName();
+            FitToContentScale(saved == null);
+            _rendererName = GraphicsProbe.RendererName(_platform.OpenGlLibrary);
             _multisampled = !software;
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -113,7 +116,7 @@ internal sealed class WindowRunner : IScriptSurface
             _pacer = new FramePacer(_foregroundFps);
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             IClock clock = _pipeline.Clock ?? (IClock)new SystemClock();
-            return Startup.Run(_options, LoadAssets, clock, _pipeline.Seed, window, Loop, RefusalWindow.Show);
+            return Startup.Run(_options, _quit, LoadAssets, clock, _pipeline.Seed, window, Loop, RefusalWindow.Show);
         }
         finally
         {
@@ -149,12 +152,33 @@ internal sealed class WindowRunner : IScriptSurface
         }
     }
 
+    /// <summary>
+    /// Where the system measures windows in real pixels, a window opened at its default size would be small and
+    /// its text tiny on a display scaled to 125-200 %: the default and smallest sizes grow by the display's
+    /// content scale (everything is drawn at window resolution, so it stays sharp). A size kept from the last
+    /// run is already in pixels.
+    /// </summary>
+    private void FitToContentScale(bool defaultSize)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        _contentScale = float.IsFinite(dpi.Y) && dpi.Y >= 1f ? Math.Min(dpi.Y, 4f) : 1f;
+        var grow = _platform.SizesInPixels ? _contentScale : 1f;
+        Raylib.SetWindowMinSize((int)(DefaultWidth / 3 * grow), (int)(DefaultHeight / 3 * grow));
+        if (!defaultSize || grow <= 1f) return;
+        var monitor = Raylib.GetCurrentMonitor();
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var height = (int)(DefaultHeight * grow);
+        if (mh > 0) height = Math.Min(height, mh * 9 / 10);
+        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+    }
+
     /// <summary>Loads what needs the open window (the font) and opens the sound device.</summary>
     private ISoundOutput LoadAssets(ILog log)
     {
-        _renderer = new SceneRenderer(TextRenderer.Load(log));
-        _buttons = MouseButtonLog.TryOpen(out var why);
-        if (_buttons == null) log.Warning("Input: the mouse button is read once a frame (" + why + ")");
+        _renderer = new SceneRenderer(TextRenderer.Load(log, _platform.SystemFonts(Environment.GetEnvironmentVariable)));
+        log.Message($"Display scale: {_contentScale * 100:0} %");
+        _buttons = _platform.OpenButtonLog(out var why);
+        if (_buttons == null) log.Warning($"Input: the mouse button is read once a frame on {_platform.Name} ({why})");
         var output = RaylibSoundOutput.Open(log, SoundLibrary.All);
         _sound = output as RaylibSoundOutput;
         return output;
@@ -389,20 +413,13 @@ internal sealed class WindowRunner : IScriptSurface
             log.Warning($"cannot write the screenshot {full}: {e.Message}");
             return false;
         }
-        var image = Raylib.LoadImageFromScreen();
-        try
+        var error = ScreenCapture.TryWritePng(full);
+        if (error == null)
         {
-            if (Raylib.ExportImage(image, full))
-            {
-                log.Message($"Screenshot: {full}");
-                return true;
-            }
-            log.Warning($"cannot write the screenshot {full}");
-            return false;
+            log.Message($"Screenshot: {full}");
+            return true;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        log.Warning($"cannot write the screenshot {full}: {error}");
+        return false;
     }
 }

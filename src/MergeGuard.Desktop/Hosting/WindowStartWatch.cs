@@ -1,16 +1,19 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using MergeGuard.Desktop.Hosting.Platforms;
 using Raylib_cs;
 
 namespace MergeGuard.Desktop.Hosting;
 
 /// <summary>
-/// Takes raylib's log lines (printing them as raylib would) to catch one failure raylib 5.5 does not survive:
-/// when GLFW cannot reach the display inside InitWindow (an X server that went away or refused the connection
-/// between our display probe and GLFW's own), raylib goes on and crashes with SIGSEGV in its first GL call.
-/// Seen under Xvfb with several xvfb-run -a servers starting at once; it is the display, not the GL driver.
-/// The watch ends the process at that line with a message and exit code 1 instead, before anything of the
-/// game (lock, log, store) has been touched.
+/// Takes raylib's log lines (printing them as raylib would) to catch the window start failures raylib 5.5 does
+/// not survive: when GLFW cannot create the window inside InitWindow, raylib goes on and crashes in its first GL
+/// call (SIGSEGV on Linux, an access violation on Windows). Two causes are told apart: a driver without OpenGL
+/// 3.3 (GLFW reports the version, API or pixel format unavailable), and a display that went away or refused the
+/// connection (seen under Xvfb with several xvfb-run -a servers starting at once). The watch ends the process
+/// at that line with a message and its own exit status instead, before anything of the game (lock, log, store)
+/// has been touched.
 /// </summary>
 internal static unsafe class WindowStartWatch
 {
@@ -18,16 +21,45 @@ internal static unsafe class WindowStartWatch
         "error: cannot open a window: GLFW could not reach the display while the window was opening ({0}); " +
         "this is the X server, not the graphics driver. Start the game again, or use --headless.";
 
+    public const string NoOpenGlMessage =
+        "error: cannot open a window: the graphics driver offers no OpenGL 3.3, which MergeGuard needs ({0}). " +
+        "Update the graphics driver, or use --headless.";
+
+    public enum Failure { None, NoOpenGl, WindowFailed }
+
+    private const int ApiUnavailable = 0x10006;
+    private const int VersionUnavailable = 0x10007;
+    private const int FormatUnavailable = 0x10009;
+
     private static volatile bool _opening;
     private static string _lastGlfwError = "no error given";
 
     public static void Install() => Raylib.SetTraceLogCallback(&OnLog);
 
-    /// <summary>Marks the InitWindow call, during which a GLFW start failure ends the process.</summary>
+    /// <summary>Marks the InitWindow call, during which a window start failure ends the process.</summary>
     public static bool Opening
     {
         get => _opening;
         set => _opening = value;
+    }
+
+    /// <summary>Which start failure a line of raylib's log reports, if any.</summary>
+    public static Failure Classify(string message)
+    {
+        const string glfwError = "GLFW: Error: ";
+        if (message.StartsWith(glfwError, StringComparison.Ordinal))
+        {
+            var rest = message.AsSpan(glfwError.Length);
+            var end = rest.IndexOf(' ');
+            if (end > 0 && int.TryParse(rest[..end], NumberStyles.None, CultureInfo.InvariantCulture, out var code) &&
+                code is ApiUnavailable or VersionUnavailable or FormatUnavailable)
+                return Failure.NoOpenGl;
+            return Failure.None;
+        }
+        return message.Contains("Failed to initialize GLFW", StringComparison.Ordinal) ||
+               message.Contains("Failed to initialize Window", StringComparison.Ordinal)
+            ? Failure.WindowFailed
+            : Failure.None;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -45,14 +77,25 @@ internal static unsafe class WindowStartWatch
         Console.WriteLine(Prefix(level) + message);
         if (message.StartsWith("GLFW: Error:", StringComparison.Ordinal)) _lastGlfwError = message;
         if (!_opening) return;
-        if (message.Contains("Failed to initialize GLFW", StringComparison.Ordinal) ||
-            message.Contains("Failed to initialize Window", StringComparison.Ordinal))
+        switch (Classify(message))
         {
-            Console.Error.WriteLine(string.Format(DisplayLostMessage, _lastGlfwError));
-            Console.Error.Flush();
-            Console.Out.Flush();
-            Exit(Startup.FailureExitCode);
+            case Failure.NoOpenGl:
+                Stop(string.Format(NoOpenGlMessage, message), Startup.NoOpenGlExitCode);
+                break;
+            case Failure.WindowFailed:
+                Stop(string.Format(DisplayLostMessage, _lastGlfwError), Startup.FailureExitCode);
+                break;
         }
+    }
+
+    // Straight out: nothing is open yet, and the runtime's exit handlers would wait on a game that never started.
+    private static void Stop(string message, int status)
+    {
+        Console.Error.WriteLine(message);
+        Console.Error.Flush();
+        Console.Out.Flush();
+        DesktopPlatform.Current.ShowStartFailure(message);
+        DesktopPlatform.Current.ExitNow(status);
     }
 
     private static string Prefix(int level) => (TraceLogLevel)level switch
@@ -65,8 +108,4 @@ internal static unsafe class WindowStartWatch
         TraceLogLevel.Fatal => "FATAL: ",
         _ => "",
     };
-
-    // Straight out: nothing is open yet, and the runtime's exit handlers would wait on a game that never started.
-    [DllImport("libc", EntryPoint = "_exit")]
-    private static extern void Exit(int status);
 }

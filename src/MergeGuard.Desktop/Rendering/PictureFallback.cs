@@ -43,6 +43,7 @@ internal static class PictureFallback
         else if (k.StartsWith("icon/heart") || k.StartsWith("icon/hp")) Set(info, "heart", "#ff6b6b", "#c92a2a");
         else if (k.StartsWith("icon/")) info.Shape = "circle";
         else if (k.StartsWith("ui/close")) Set(info, "cross", "#fa5252", "#ffffff");
+        else if (k.StartsWith("ui/badge")) Set(info, "circle", "#fa5252", "#ffffff");
         else if (k.StartsWith("ui/check") || k.StartsWith("ui/ok")) Set(info, "check", "#51cf66", "#ffffff");
         else if (k.StartsWith("ui/button")) SetButton(info, k);
         else if (k.StartsWith("ui/panel_dark")) Set(info, "panel", "#3b3452", "#1f1a2e");

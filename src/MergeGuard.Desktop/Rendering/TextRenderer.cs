@@ -7,7 +7,8 @@ using RColor = Raylib_cs.Color;
 namespace MergeGuard.Desktop.Rendering;
 
 /// <summary>
-/// Text in one font: a known good system font when one is installed, else raylib's built-in font. Strings
+/// Text in one font: the one shipped with the game, else a known good system font, else raylib's built-in font
+/// (blocky, the last resort), so text looks the same on every system. Strings
 /// are encoded into a reused buffer so drawing a label allocates nothing.
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
@@ -15,20 +16,11 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>Glyph atlas size in pixels; large so big titles stay sharp, mipmapped so small text stays smooth.</summary>
     public const int BaseSize = 72;
 
-    private static readonly string[] Candidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "C:\\Windows\\Fonts\\arialbd.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-    };
+    /// <summary>The font shipped beside the program (DejaVu Sans Bold, free to redistribute; its licence is beside it).</summary>
+    public const string ShippedFont = "fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>The smallest file a real font could be; anything shorter is not handed to the font loader.</summary>
+    private const int MinFontBytes = 1024;
 
     private readonly Font _font;
     private readonly Font _premultipliedFont;
@@ -91,21 +83,50 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>The glyph atlas texture text is drawn from now, to tell when drawing changes texture.</summary>
     public uint TextureId => Current.Texture.Id;
 
-    /// <summary>Loads the first installed candidate font; needs an open window.</summary>
-    public static TextRenderer Load(ILog log)
+    /// <summary>
+    /// Loads the shipped font, else the first of the system's known good fonts that is installed, else raylib's
+    /// built-in font; needs an open window. The file is read by .NET, so a folder name in any script works.
+    /// </summary>
+    public static TextRenderer Load(ILog log, IEnumerable<string> systemFonts)
     {
-        foreach (var path in Candidates)
+        foreach (var path in FontCandidates(AppContext.BaseDirectory, systemFonts))
         {
-            if (!File.Exists(path)) continue;
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font)) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return new TextRenderer(font, true, 0f);
+            var font = TryLoadFont(path);
+            if (font is not { } loaded) continue;
+            Raylib.GenTextureMipmaps(ref loaded.Texture);
+            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+            if (!path.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal)) log.Message($"Font: {path}");
+            return new TextRenderer(loaded, true, 0f);
         }
-        log.Warning("Font: no system font found, using the built-in font");
+        log.Warning("Font: neither the shipped font nor a known system font was found, using the built-in font");
         return new TextRenderer(Raylib.GetFontDefault(), false, 0.1f);
+    }
+
+    /// <summary>The shipped font first, then the system's, in the order they are tried.</summary>
+    internal static IEnumerable<string> FontCandidates(string programFolder, IEnumerable<string> systemFonts)
+    {
+        yield return Path.Combine(programFolder, ShippedFont);
+        foreach (var path in systemFonts) yield return path;
+    }
+
+    private static Font? TryLoadFont(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (bytes.Length < MinFontBytes) return null;
+        var codepoints = Codepoints();
+        var type = Path.GetExtension(path).ToLowerInvariant();
+        var font = Raylib.LoadFontFromMemory(type, bytes, BaseSize, codepoints, codepoints.Length);
+        if (Raylib.IsFontValid(font)) return font;
+        return null;
     }
 
     private static int[] Codepoints()

@@ -1,89 +1,97 @@
+using System.Globalization;
 using MergeGuard.Desktop.Hosting;
+using MergeGuard.Engine.Storage;
 using Newtonsoft.Json;
 
 namespace MergeGuard.Desktop.Replay;
 
-/// <summary>A recording read back: its header and its frames, handed out one at a time.</summary>
+/// <summary>
+/// A recording read back: its header and its frames, handed out one at a time. Every value is checked when
+/// it is read, so a damaged or hand-made recording is refused naming its line and field before the game
+/// starts, instead of failing somewhere in the middle of the run.
+/// </summary>
 public sealed class InputRecording
 {
+    /// <summary>The largest recording read: about a day of play at 60 frames a second.</summary>
+    public const long MaxBytes = 64 * InputFile.Megabyte;
+
     private readonly List<RecordedFrame> _frames;
     private int _next;
 
-    private InputRecording(RecordingHeader header, List<RecordedFrame> frames)
+    private InputRecording(RecordingHeader header, List<RecordedFrame> frames, string notice)
     {
         Header = header;
         _frames = frames;
+        Notice = notice;
     }
 
     public RecordingHeader Header { get; }
     public int FrameCount => _frames.Count;
 
-    /// <summary>Reads a recording; false with a message naming the line when it is not one.</summary>
+    /// <summary>What the player should know about a recording that plays anyway (its last line was cut short); else null.</summary>
+    public string Notice { get; }
+
+    /// <summary>Reads a recording; false with a message naming the line (and the field) when it is not a sound one.</summary>
     public static bool TryLoad(string path, out InputRecording recording, out string error)
     {
         recording = null;
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"cannot read the recording {path}: {e.Message}";
-            return false;
-        }
-        if (lines.Length == 0)
+        if (!InputFile.TryReadAllText(path, MaxBytes, "recording", out var text, out error)) return false;
+        return TryParse(path, text, out recording, out error);
+    }
+
+    /// <summary>Reads the text of a recording; <paramref name="path"/> only names it in messages.</summary>
+    public static bool TryParse(string path, string text, out InputRecording recording, out string error)
+    {
+        recording = null;
+        var lines = text.Split('\n');
+        // Every line the recorder writes ends in a line feed; a last piece without one was cut short by a killed run.
+        var cut = lines[^1].Length > 0;
+        var count = cut ? lines.Length : lines.Length - 1;
+        if (count == 0 || (count == 1 && lines[0].TrimEnd('\r').Length == 0))
         {
             error = $"the recording {path} is empty";
             return false;
         }
-        RecordingHeader header;
-        try
+        if (!RecordingChecks.TryHeader(lines[0].TrimEnd('\r'), out var header, out var problem))
         {
-            header = JsonConvert.DeserializeObject<RecordingHeader>(lines[0]);
-        }
-        catch (JsonException e)
-        {
-            error = $"the recording {path} has no valid header (line 1): {e.Message}";
+            error = count == 1 && cut
+                ? $"the recording {path} ends inside its header (line 1 is cut short); it holds nothing to play"
+                : $"the recording {path}, line 1: {problem}";
             return false;
         }
-        if (header == null || header.Format != RecordingHeader.CurrentFormat)
+        var frames = new List<RecordedFrame>(count - 1);
+        string notice = null;
+        for (int i = 1; i < count; i++)
         {
-            error = $"{path} is not a recording of this game (line 1 names format \"{header?.Format}\")";
-            return false;
-        }
-        var frames = new List<RecordedFrame>(lines.Length - 1);
-        for (int i = 1; i < lines.Length; i++)
-        {
-            if (lines[i].Length == 0) continue;
+            var line = lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            var last = i == count - 1;
             RecordedFrame frame;
             try
             {
-                frame = JsonConvert.DeserializeObject<RecordedFrame>(lines[i]);
+                frame = JsonConvert.DeserializeObject<RecordedFrame>(line);
             }
             catch (JsonException e)
             {
+                if (last && cut)
+                {
+                    notice = string.Format(CultureInfo.InvariantCulture,
+                        "the recording {0} ends in a line cut short (line {1}); it plays up to its last whole frame ({2} frames)",
+                        path, i + 1, frames.Count);
+                    break;
+                }
                 error = $"the recording {path} is damaged at line {i + 1}: {e.Message}";
                 return false;
             }
-            if (frame == null || !float.IsFinite(frame.Dt) || frame.Dt < 0 || !ValidPointer(frame.P))
+            if (!RecordingChecks.TryFrame(frame, out problem))
             {
-                error = $"the recording {path} is damaged at line {i + 1}: not a frame";
+                error = $"the recording {path}, line {i + 1}: {problem}";
                 return false;
             }
             frames.Add(frame);
         }
-        recording = new InputRecording(header, frames);
+        recording = new InputRecording(header, frames, notice);
         error = null;
-        return true;
-    }
-
-    private static bool ValidPointer(List<float[]> events)
-    {
-        if (events == null) return true;
-        foreach (var e in events)
-            if (e == null || e.Length != 3 || e[0] is not (0 or 1 or 2) || !float.IsFinite(e[1]) || !float.IsFinite(e[2]))
-                return false;
         return true;
     }
 

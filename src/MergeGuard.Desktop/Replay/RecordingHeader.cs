@@ -25,4 +25,7 @@ public sealed class RecordingHeader
 
     /// <summary>The store file's text before the run, or null when there was none.</summary>
     public string Store;
+
+    /// <summary>The fingerprint of the content the run played on (<see cref="ContentFingerprint"/>); null in older recordings.</summary>
+    public string Content;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using MergeGuard.Engine.Storage;
 
 namespace MergeGuard.Desktop.Scripting;
 
@@ -12,21 +13,19 @@ public sealed class PlayScript
     /// <summary>The longest single wait a script may ask for, in seconds (a day of game frames).</summary>
     public const double MaxWaitSeconds = 86400;
 
+    /// <summary>The largest script read; a hand-written one is a few kilobytes.</summary>
+    public const long MaxBytes = InputFile.Megabyte;
+
     private PlayScript(List<ScriptStep> steps) => Steps = steps;
 
     public IReadOnlyList<ScriptStep> Steps { get; }
 
     public static bool TryLoad(string path, out PlayScript script, out List<string> errors)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (!InputFile.TryReadAllText(path, MaxBytes, "script", out var text, out var error))
         {
             script = null;
-            errors = new List<string> { $"cannot read the script {path}: {e.Message}" };
+            errors = new List<string> { error };
             return false;
         }
         return TryParse(text, out script, out errors);

@@ -4,13 +4,21 @@ namespace MergeGuard.Engine.Animation;
 /// What a skeleton is playing: one <see cref="TrackEntry"/> per track, advanced by <see cref="Update"/>.
 /// A new entry starts on the next update, which raises its events at time 0. One update raises every event
 /// and completion its time step passes, in time order, however long the step; replacing or clearing a
-/// track from a callback stops the old entry at once. Tracks advance in index order. No blending: a
+/// track from a callback stops the old entry at once; a looping clip raises them for at most
+/// <see cref="MaxPlayThroughsPerUpdate"/> play-throughs per update. Tracks advance in index order. No blending: a
 /// new animation replaces the old one outright. An entry taken off its track is reused for a later
 /// animation (after the update in progress, if any), so do not keep an entry past its replacement.
 /// </summary>
 public sealed class AnimationState
 {
     private const double Epsilon = 1e-6;
+
+    /// <summary>
+    /// Play-throughs of a looping clip that one update raises events and completions for. A step longer than
+    /// that (a walk played a billion times too fast) counts the rest without their callbacks, so that one
+    /// update's work stays bounded whatever the time scale.
+    /// </summary>
+    public const int MaxPlayThroughsPerUpdate = 64;
 
     private readonly Func<string, AnimationClip> _findClip;
     private readonly List<TrackEntry> _tracks = new();
@@ -84,7 +92,8 @@ public sealed class AnimationState
             {
                 var e = _tracks[i];
                 if (e == null || e.Fresh) continue;
-                Step(e, delta * Math.Max(0f, e.TimeScale));
+                var scaled = (double)delta * e.TimeScale;
+                Step(e, scaled > 0 && double.IsFinite(scaled) ? scaled : 0);
             }
         }
         finally
@@ -105,8 +114,14 @@ public sealed class AnimationState
         var fromInclusive = !e.Started;
         e.Started = true;
         var remaining = delta;
+        var playThroughs = 0;
         while (true)
         {
+            if (++playThroughs > MaxPlayThroughsPerUpdate && length > Epsilon && remaining >= length)
+            {
+                e.CompletedLoops = (int)Math.Min(int.MaxValue, e.CompletedLoops + Math.Floor(remaining / length));
+                remaining %= length;
+            }
             var to = from + remaining;
             if (to + Epsilon < length)
             {

@@ -13,6 +13,9 @@ public sealed class ContentStore : IContentStore
     public const string Extension = ".json";
     public const string RelativeRoot = "content/data";
 
+    /// <summary>The largest record the game reads; the biggest shipped one is a few hundred kilobytes.</summary>
+    public const long MaxRecordBytes = 16 * InputFile.Megabyte;
+
     private readonly string _realRoot;
 
     public ContentStore(string root)
@@ -74,7 +77,7 @@ public sealed class ContentStore : IContentStore
             throw new ContentException($"The content record \"{name}\" was not found ({path}).") { Record = name };
         try
         {
-            return File.ReadAllText(path);
+            return InputFile.ReadAllText(path, MaxRecordBytes, "content record");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

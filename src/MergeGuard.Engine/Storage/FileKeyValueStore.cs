@@ -5,20 +5,30 @@ using Newtonsoft.Json;
 namespace MergeGuard.Engine.Storage;
 
 /// <summary>
+/// Judges one readable generation of a store: null when its values are fit to start from, else why not
+/// ("holds no profile"), said of the file.
+/// </summary>
+public delegate string StoreGenerationCheck(IReadOnlyDictionary<string, object> values);
+
+/// <summary>
 /// The durable store: one JSON object of key to string or integer in a single file.
 /// <para>
 /// A flush writes a temporary file beside it, syncs it and renames it into place, so a crash at any moment
-/// leaves a whole file. The first flush of a run first keeps the file as it was when the run opened it as the
-/// backup (and the backup before it as the second backup), later flushes leave the backups alone: a bad save
-/// can always be undone from either of the two previous starts. A flush with nothing changed writes nothing.
+/// leaves a whole file. The first flush of a run that started from the store file itself first keeps that file
+/// as the backup (and the backup before it as the second backup); later flushes leave the backups alone, so a
+/// bad save can always be undone from either of the two previous starts. A run that started from a backup, or
+/// from nothing readable, never moves the backups: a broken generation must not push a good one out. A flush
+/// with nothing changed writes nothing.
 /// </para>
 /// <para>
-/// Opening never deletes or overwrites what it finds. A file that does not read back as such an object is moved
-/// aside under a timestamped name and the backups are tried in turn; a readable file with damaged values (a
-/// number of the wrong kind, invalid UTF-8, text after the object) keeps its sound values, drops or mends the
-/// rest, and a copy of it is kept aside as it was. A folder, a named pipe or a link to nothing under one of the
-/// store's names is refused and left where it is. <see cref="LoadedFrom"/>, <see cref="RecoveredFrom"/> and
-/// <see cref="LoadWarnings"/> tell what happened.
+/// Opening writes nothing at all. It takes the newest generation (the file, the backup, the second backup) that
+/// reads as such an object and passes the optional check; a generation that does not is kept aside under a
+/// timestamped name, but only at the first flush, so a run that never saves leaves the folder as it was. A
+/// readable file with damaged values (a number of the wrong kind, invalid UTF-8, text after the object) keeps
+/// its sound values, drops or mends the rest, and a copy of it as it was is kept at the first flush. A folder, a
+/// named pipe, a device or a link to nothing under one of the store's names is never read, written or moved; a
+/// save works around a blocked backup or temporary name and says so once. <see cref="LoadedFrom"/>,
+/// <see cref="RecoveredFrom"/>, <see cref="LoadWarnings"/> and <see cref="SaveWarnings"/> tell what happened.
 /// </para>
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
@@ -29,18 +39,30 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public const string CorruptSuffix = ".corrupt-";
     public const string DamagedSuffix = ".damaged-";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    /// <summary>A store file larger than this is not read: a profile is a few dozen kilobytes.</summary>
+    public const long MaxFileBytes = 32L << 20;
+
+    /// <summary>How many other temporary names a save tries when the usual one is blocked.</summary>
+    private const int SpareTempNames = 8;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _warnings = new();
+    private readonly List<string> _loadWarnings = new();
+    private readonly List<string> _saveWarnings = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<(string Path, string Aside)> _setAside = new();
     private readonly Action<string> _warn;
+    private readonly StoreGenerationCheck _check;
+    private (string Path, string Copy)? _damagedCopy;
     private bool _dirty;
-    private bool _backupsRotated;
+    private bool _rotateBackups;
+    private bool _firstFlushDone;
 
     /// <param name="path">The store file, for example <c>&lt;data dir&gt;/store.json</c>; its folder is created.</param>
-    /// <param name="warn">Receives each recovery warning as it happens (also kept in <see cref="LoadWarnings"/>).</param>
-    public FileKeyValueStore(string path, Action<string> warn = null)
+    /// <param name="warn">Receives each warning as it happens (also kept in <see cref="LoadWarnings"/> and <see cref="SaveWarnings"/>).</param>
+    /// <param name="check">Passes or refuses each readable generation; without one every readable generation passes.</param>
+    public FileKeyValueStore(string path, Action<string> warn = null, StoreGenerationCheck check = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FilePath = System.IO.Path.GetFullPath(path);
@@ -48,6 +70,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         SecondBackupPath = FilePath + SecondBackupSuffix;
         TempPath = FilePath + TempSuffix;
         _warn = warn;
+        _check = check;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
         Open();
     }
@@ -59,13 +82,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public StoreLoadOrigin LoadedFrom { get; private set; }
 
+    /// <summary>The generation the values came from, or null when the store started empty.</summary>
+    public string LoadedPath { get; private set; }
+
     /// <summary>
     /// Null when the store opened normally (or was new); otherwise one sentence saying which file the values
     /// came from and what happened to the others, fit for a log line or a notice to the player.
     /// </summary>
     public string RecoveredFrom { get; private set; }
 
-    public IReadOnlyList<string> LoadWarnings => _warnings;
+    public IReadOnlyList<string> LoadWarnings => _loadWarnings;
+
+    /// <summary>What saves of this run had to work around (a blocked backup or temporary name), each said once.</summary>
+    public IReadOnlyList<string> SaveWarnings => _saveWarnings;
 
     /// <summary>True when values changed since the store was opened or last written.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -98,51 +127,132 @@ public sealed class FileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
+    /// Asks for a copy of the generation the values came from, as it is on disk, to be kept at the first flush
+    /// (its values were found damaged by whoever reads them), and returns the copy's file name. Null when the
+    /// values came from no file.
+    /// </summary>
+    public string KeepDamagedCopy()
+    {
+        if (LoadedPath == null) return null;
+        _damagedCopy ??= (LoadedPath, AsideName(LoadedPath, DamagedSuffix));
+        _dirty = true;
+        return System.IO.Path.GetFileName(_damagedCopy.Value.Copy);
+    }
+
+    /// <summary>
     /// Writes the values to disk when they changed. Throws <see cref="IOException"/> when it cannot (a read-only
-    /// folder, a full disk, a folder or pipe under one of the store's names); the files already there are then
-    /// as they were, and the values stay unsaved so that the next flush tries again.
+    /// folder, a full disk, a folder or pipe under the store's own name); the files already there are then as
+    /// they were, and the values stay unsaved so that the next flush tries again.
     /// </summary>
     public void Flush()
     {
         if (!_dirty) return;
-        RefuseSpecial(FilePath);
-        RefuseSpecial(TempPath);
-        var rotate = !_backupsRotated && File.Exists(FilePath);
-        if (rotate)
-        {
-            RefuseSpecial(BackupPath);
-            RefuseSpecial(SecondBackupPath);
-        }
+        var kind = SpecialFile.Describe(FilePath);
+        if (kind != null) throw new IOException($"{FilePath} is {kind}; the store will not write over it.");
+        var temp = FreeTempPath();
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 using (var text = new StreamWriter(stream, Utf8, 1 << 16, leaveOpen: true))
                 using (var writer = new JsonTextWriter(text) { Culture = CultureInfo.InvariantCulture })
                     Write(writer);
                 stream.Flush(flushToDisk: true);
             }
-            if (rotate)
+            if (!_firstFlushDone)
             {
-                if (File.Exists(BackupPath)) File.Move(BackupPath, SecondBackupPath, overwrite: true);
-                File.Move(FilePath, BackupPath, overwrite: true);
+                KeepAside();
+                if (_rotateBackups && File.Exists(FilePath)) RotateBackups();
             }
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDeleteTemp();
+            TryDelete(temp);
             throw new IOException($"The store {FilePath} cannot be written: {e.Message}", e);
         }
-        _backupsRotated = true;
+        _firstFlushDone = true;
         _dirty = false;
         DirectorySync.Sync(System.IO.Path.GetDirectoryName(FilePath)!);
     }
 
-    private static void RefuseSpecial(string path)
+    // The usual temporary name, or the first spare one when something that must not be replaced sits under it.
+    private string FreeTempPath()
+    {
+        for (var n = 1; n <= 1 + SpareTempNames; n++)
+        {
+            var temp = n == 1 ? TempPath : TempPath + "-" + n.ToString(CultureInfo.InvariantCulture);
+            var kind = SpecialFile.Describe(temp) ?? (new FileInfo(temp).LinkTarget != null ? "a link" : null);
+            if (kind == null)
+            {
+                // Only an interrupted save leaves a plain file here; the file it was meant to replace is intact.
+                if (File.Exists(temp)) File.Delete(temp);
+                return temp;
+            }
+            ReportOnce(temp, $"{temp} is {kind}; it is left alone and saves use another temporary name.");
+        }
+        throw new IOException($"every temporary name beside {FilePath} is blocked.");
+    }
+
+    private void KeepAside()
+    {
+        if (_damagedCopy is { } copy)
+        {
+            try
+            {
+                File.Copy(copy.Path, FreeAsideName(copy.Copy), overwrite: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Warn(_saveWarnings, $"The damaged store file {copy.Path} could not be copied aside: {e.Message}");
+            }
+            _damagedCopy = null;
+        }
+        foreach (var (path, aside) in _setAside)
+        {
+            if (SpecialFile.Describe(path) != null || !File.Exists(path)) continue;
+            // A file that cannot be moved stays where it is, untouched; only the store file is then written over.
+            try
+            {
+                File.Move(path, FreeAsideName(aside));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Warn(_saveWarnings, $"The unreadable store file {path} could not be moved aside: {e.Message}");
+            }
+        }
+        _setAside.Clear();
+    }
+
+    // Keeps the file as it was at the start of the run in the backup slots that are free; a blocked slot is
+    // skipped with one report, so that the store itself is still saved.
+    private void RotateBackups()
+    {
+        var bakFree = IsFreeSlot(BackupPath);
+        var bak2Free = IsFreeSlot(SecondBackupPath);
+        if (bakFree && bak2Free)
+        {
+            if (File.Exists(BackupPath)) File.Move(BackupPath, SecondBackupPath, overwrite: true);
+            File.Move(FilePath, BackupPath, overwrite: true);
+        }
+        else if (bakFree || bak2Free)
+        {
+            File.Move(FilePath, bakFree ? BackupPath : SecondBackupPath, overwrite: true);
+        }
+        _rotateBackups = false;
+    }
+
+    private bool IsFreeSlot(string path)
     {
         var kind = SpecialFile.Describe(path);
-        if (kind != null) throw new IOException($"{path} is {kind}; the store will not write over it.");
+        if (kind == null) return true;
+        ReportOnce(path, $"{path} is {kind}; it is left alone and saves keep no backup under that name.");
+        return false;
+    }
+
+    private void ReportOnce(string path, string text)
+    {
+        if (_reported.Add(path)) Warn(_saveWarnings, text);
     }
 
     private void Write(JsonTextWriter writer)
@@ -161,11 +271,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Open()
     {
-        // A temporary file is only ever a save that did not finish; the file it was meant to replace is intact.
-        TryDeleteTemp();
-
-        var fileName = System.IO.Path.GetFileName(FilePath);
-        var problems = new List<string>();
+        // Each problem is said of its file; a generation refused by the check is only kept aside (and said to
+        // be) when an older one is used instead.
+        var problems = new List<(string Text, string KeptAs)>();
+        var refused = new List<(string Path, string Aside)>();
+        (int Index, Dictionary<string, object> Values, List<string> Mended)? fallback = null;
         var candidates = new[] { FilePath, BackupPath, SecondBackupPath };
         for (int i = 0; i < candidates.Length; i++)
         {
@@ -174,218 +284,121 @@ public sealed class FileKeyValueStore : IKeyValueStore
             var special = SpecialFile.Describe(path);
             if (special != null)
             {
-                problems.Add($"{name} is {special} and was left alone");
-                Warn($"{path} is {special}; it is left alone and not read.");
+                problems.Add(($"{name} is {special} and is left alone", null));
                 continue;
             }
             if (!File.Exists(path))
             {
-                if (i == 0) problems.Add($"{name} was missing");
+                if (i == 0) problems.Add(($"{name} was missing", null));
                 continue;
             }
+            var values = new Dictionary<string, object>(StringComparer.Ordinal);
             var mended = new List<string>();
-            if (TryRead(path, mended, out var error))
+            if (!StoreFileReader.TryRead(path, values, mended, out var error))
             {
-                if (mended.Count > 0) KeepDamagedCopy(path, mended);
-                // A recovered or mended store is written back at the next flush even if nothing else changes.
-                _dirty = i > 0 || mended.Count > 0;
-                if (i == 0 && problems.Count == 0)
-                {
-                    LoadedFrom = StoreLoadOrigin.StoreFile;
-                    if (mended.Count > 0) RecoveredFrom = $"Some values in {name} were damaged and were mended.";
-                    return;
-                }
-                LoadedFrom = StoreLoadOrigin.Backup;
-                RecoveredFrom = $"Restored from the backup {name}: {string.Join(", ", problems)}.";
-                Warn($"The store was restored from {path}: {string.Join(", ", problems)}.");
+                var aside = AsideName(path, CorruptSuffix);
+                _setAside.Add((path, aside));
+                problems.Add(($"{name} could not be read ({error}) and is kept as {System.IO.Path.GetFileName(aside)}", null));
+                continue;
+            }
+            var reason = _check?.Invoke(values);
+            if (reason == null)
+            {
+                _setAside.AddRange(refused);
+                Accept(i, values, mended, Join(problems, keptAside: true));
                 return;
             }
-            var aside = MoveAside(path, CorruptSuffix);
-            problems.Add(aside == null
-                ? $"{name} was unreadable"
-                : $"{name} was unreadable and is kept as {System.IO.Path.GetFileName(aside)}");
-            Warn(aside == null
-                ? $"The store file {path} could not be read ({error}) nor moved aside; it is left where it is."
-                : $"The store file {path} could not be read ({error}); it was kept as {aside}.");
+            var keptAs = AsideName(path, CorruptSuffix);
+            refused.Add((path, keptAs));
+            problems.Add(($"{name} {reason}", System.IO.Path.GetFileName(keptAs)));
+            fallback ??= (i, values, mended);
         }
 
-        if (problems.Count == 1 && problems[0] == $"{fileName} was missing")
+        var said = Join(problems, keptAside: false);
+        if (fallback is { } f)
+        {
+            // No generation passed: the newest readable one is used as it is, and whoever reads it deals with
+            // what it lacks. Nothing is moved aside for it and nothing rotates.
+            Use(f.Index, f.Values, f.Mended);
+            _dirty = true;
+            LoadedFrom = f.Index == 0 ? StoreLoadOrigin.StoreFile : StoreLoadOrigin.Backup;
+            RecoveredFrom = $"No saved generation could be used: {said}.";
+            Warn(_loadWarnings, $"No generation of the store {FilePath} could be used ({said}); {System.IO.Path.GetFileName(LoadedPath)} is used as it is.");
+            return;
+        }
+        if (problems.Count == 1 && problems[0].Text == $"{System.IO.Path.GetFileName(FilePath)} was missing")
         {
             LoadedFrom = StoreLoadOrigin.NewStore;
             return;
         }
         LoadedFrom = StoreLoadOrigin.EmptyAfterFailure;
         _dirty = true;
-        RecoveredFrom = $"Started with an empty store: {string.Join(", ", problems)}.";
-        Warn($"The store starts empty: {string.Join(", ", problems)}.");
+        RecoveredFrom = $"Started with an empty store: {said}.";
+        Warn(_loadWarnings, $"The store {FilePath} starts empty: {said}.");
     }
 
-    // Fills the values when the file holds a well-formed object; values that are not a text or a 32-bit integer
-    // are mended (an integer too big is clamped) or dropped, invalid UTF-8 is replaced and text after the object
-    // ignored, each with a line in <paramref name="mended"/>. Anything else (empty, cut short, another shape)
-    // counts as unreadable and changes nothing.
-    private bool TryRead(string path, List<string> mended, out string error)
+    private static string Join(List<(string Text, string KeptAs)> problems, bool keptAside)
     {
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        try
+        var parts = new List<string>(problems.Count);
+        foreach (var (text, keptAs) in problems)
+            parts.Add(keptAside && keptAs != null ? $"{text} and is kept as {keptAs}" : text);
+        return string.Join(", ", parts);
+    }
+
+    private void Accept(int index, Dictionary<string, object> values, List<string> mended, string problems)
+    {
+        Use(index, values, mended);
+        // A recovered or mended store is written back at the next flush even if nothing else changes.
+        _dirty = index > 0 || mended.Count > 0;
+        if (index == 0 && problems.Length == 0)
         {
-            var bytes = File.ReadAllBytes(path);
-            string text;
-            try
-            {
-                text = StrictUtf8.GetString(bytes);
-            }
-            catch (DecoderFallbackException)
-            {
-                text = Utf8.GetString(bytes);
-                mended.Add("invalid UTF-8 bytes were replaced");
-            }
-            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-            using var reader = new JsonTextReader(new StringReader(text))
-            {
-                DateParseHandling = DateParseHandling.None,
-                FloatParseHandling = FloatParseHandling.Double,
-            };
-            error = ReadObject(reader, values, mended);
+            LoadedFrom = StoreLoadOrigin.StoreFile;
+            _rotateBackups = true;
+            if (mended.Count > 0) RecoveredFrom = $"Some values in {System.IO.Path.GetFileName(FilePath)} were damaged and were mended.";
+            return;
         }
-        catch (JsonException e)
-        {
-            error = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-        }
-        if (error != null)
-        {
-            mended.Clear();
-            return false;
-        }
-        _values.Clear();
+        var name = System.IO.Path.GetFileName(LoadedPath);
+        LoadedFrom = StoreLoadOrigin.Backup;
+        RecoveredFrom = $"Restored from the backup {name}: {problems}.";
+        Warn(_loadWarnings, $"The store was restored from {LoadedPath}: {problems}.");
+    }
+
+    private void Use(int index, Dictionary<string, object> values, List<string> mended)
+    {
+        LoadedPath = index == 0 ? FilePath : index == 1 ? BackupPath : SecondBackupPath;
         foreach (var pair in values) _values[pair.Key] = pair.Value;
-        return true;
+        if (mended.Count == 0) return;
+        var copy = KeepDamagedCopy();
+        foreach (var line in mended) Warn(_loadWarnings, $"The store file {LoadedPath} was damaged: {line}.");
+        Warn(_loadWarnings, $"A copy of the damaged store file as it was is kept as {copy} at the first save.");
     }
 
-    private static string ReadObject(JsonTextReader reader, Dictionary<string, object> values, List<string> mended)
+    private static string AsideName(string path, string suffix) =>
+        FreeAsideName(path + suffix + DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture));
+
+    private static string FreeAsideName(string aside)
     {
-        if (!NextToken(reader)) return "the file is empty";
-        if (reader.TokenType != JsonToken.StartObject) return $"expected an object but found {reader.TokenType}";
-        while (true)
-        {
-            if (!NextToken(reader)) return "the file ends inside the object";
-            if (reader.TokenType == JsonToken.EndObject) break;
-            var key = (string)reader.Value;
-            if (!NextToken(reader)) return "the file ends inside the object";
-            switch (reader.TokenType)
-            {
-                case JsonToken.String:
-                    values[key] = (string)reader.Value;
-                    break;
-                case JsonToken.Integer when reader.Value is long l && l >= int.MinValue && l <= int.MaxValue:
-                    values[key] = (int)l;
-                    break;
-                case JsonToken.Integer:
-                    var big = reader.Value is long n ? n : reader.Value is System.Numerics.BigInteger b && b.Sign < 0 ? long.MinValue : long.MaxValue;
-                    values[key] = big < 0 ? int.MinValue : int.MaxValue;
-                    mended.Add($"\"{key}\" held {reader.Value}, too big for a whole number; it was set to {values[key]}");
-                    break;
-                case JsonToken.StartObject:
-                case JsonToken.StartArray:
-                    var kind = reader.TokenType;
-                    reader.Skip();
-                    if (reader.TokenType is not (JsonToken.EndObject or JsonToken.EndArray))
-                        return "the file ends inside the object";
-                    mended.Add($"\"{key}\" held an {(kind == JsonToken.StartObject ? "object" : "array")}; it was dropped");
-                    break;
-                default:
-                    mended.Add($"\"{key}\" held {reader.TokenType} {reader.Value}, not a text or a whole number; it was dropped");
-                    break;
-            }
-        }
-        if (NextTokenSafe(reader, out var trailingError))
-            mended.Add($"text after the stored values was ignored ({Where(reader)})");
-        else if (trailingError != null)
-            mended.Add($"text after the stored values was ignored ({trailingError})");
-        return null;
+        var name = aside;
+        for (var n = 2; File.Exists(name) || Directory.Exists(name) || new FileInfo(name).LinkTarget != null; n++)
+            name = aside + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return name;
     }
 
-    private static bool NextToken(JsonTextReader reader)
+    private void Warn(List<string> list, string text)
     {
-        while (reader.Read())
-            if (reader.TokenType != JsonToken.Comment) return true;
-        return false;
-    }
-
-    private static bool NextTokenSafe(JsonTextReader reader, out string error)
-    {
-        error = null;
-        try
-        {
-            return NextToken(reader);
-        }
-        catch (JsonReaderException e)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
-
-    private static string Where(JsonTextReader reader) => $"line {reader.LineNumber}, position {reader.LinePosition}";
-
-    private void KeepDamagedCopy(string path, List<string> mended)
-    {
-        string copy = null;
-        try
-        {
-            copy = AsideName(path, DamagedSuffix);
-            File.Copy(path, copy, overwrite: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            copy = null;
-        }
-        foreach (var line in mended) Warn($"The store file {path} was damaged: {line}.");
-        if (copy != null) Warn($"The damaged store file was copied to {copy} as it was.");
-    }
-
-    // Null when the file cannot be moved (a read-only folder): it then stays where it is, untouched.
-    private static string MoveAside(string path, string suffix)
-    {
-        try
-        {
-            var aside = AsideName(path, suffix);
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    private static string AsideName(string path, string suffix)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = path + suffix + stamp;
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{suffix}{stamp}-{n}";
-        return aside;
-    }
-
-    private void Warn(string text)
-    {
-        _warnings.Add(text);
+        list.Add(text);
         _warn?.Invoke(text);
     }
 
-    private void TryDeleteTemp()
+    private static void TryDelete(string path)
     {
         try
         {
-            if (SpecialFile.Describe(TempPath) == null && File.Exists(TempPath)) File.Delete(TempPath);
+            if (SpecialFile.Describe(path) == null && File.Exists(path)) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left over for the next open to remove; it never shadows the real file.
+            // Left over for the next save to replace; it never shadows the real file.
         }
     }
 }

@@ -5,7 +5,7 @@ namespace MergeGuard.Engine.Storage;
 /// can sit at any level (the record itself or a folder above it), so checking the final target alone is not
 /// enough to know where a name really leads.
 /// </summary>
-internal static class RealPath
+public static class RealPath
 {
     private const int MaxLinks = 40;
 

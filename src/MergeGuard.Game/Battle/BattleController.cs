@@ -8,6 +8,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Battle;
 using MergeGuard.Game.UI.Popups;
@@ -264,6 +265,7 @@ public sealed class BattleController : Component
             return;
         }
         _isBattleClose = true;
+        DailyTaskManager.Count(DailyTaskKind.WinStage);
         Skills?.StopAllSkill();
         AudioManager.Instance?.PlaySoundWin();
         var wasBoss = enemy != null && enemy.Data.IsBoss;

@@ -64,9 +64,23 @@ public static class BoardViews
             Tint = new Color(1f, 1f, 1f, 0.65f),
         });
         disc.Active = false;
+        var badge = root.Add(new Sprite("Charges", "ui/pill")
+        {
+            LocalPosition = new Vector2(pitch * 0.3f, pitch * 0.34f),
+            Size = new Vector2(pitch * 0.42f, pitch * 0.28f),
+            Tint = GeneratorController.ChargesTint,
+            Active = false,
+        });
+        var count = badge.Add(new Label("TxtCharges", "")
+        {
+            FontSize = pitch * 0.2f,
+            Size = new Vector2(pitch * 0.4f, pitch * 0.26f),
+        });
         var gen = Attach(root, new GeneratorController(), parts);
         gen._iconRecharging = disc;
         gen._iconFill = fill;
+        gen._charges = badge;
+        gen._txtCharges = count;
         return gen;
     }
 

@@ -10,4 +10,7 @@ public static class GameKeys
     public const string UserData = "UserData";
     public const string TotalTime = "TotalTime";
     public const string PrevTime = "PrevTime";
+
+    /// <summary>Set by the debug panel's wipe: a store without a profile that is meant to start a new one.</summary>
+    public const string DataCleared = "DataCleared";
 }

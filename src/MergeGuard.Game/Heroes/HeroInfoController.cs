@@ -94,7 +94,8 @@ public sealed class HeroInfoController : Component
 
     public int StarNext => Math.Min(_data.Stars + 1, HeroProgression.MaxStars);
 
-    public bool IsUnlock => _cardTarget != null && _cardTarget.IsUnlock;
+    /// <summary>A hero the player owns, whatever the card shows: a card hidden or drawn locked never bars its upgrades.</summary>
+    public bool IsUnlock => _cardTarget != null && (_cardTarget.IsUnlock || Profile.HeroUnlock.Contains(_id));
 
     /// <summary>Experience for the next level: row min(level + 1, 39) of the upgrade table.</summary>
     public float LevelUpCost

@@ -107,14 +107,17 @@ public static class HeroProgression
         return hero.StatsBattle;
     }
 
-    /// <summary>Brings the battle stats in line with the record after a level-up or star-up; bonuses and skills stay.</summary>
+    /// <summary>
+    /// Brings the battle stats in line with the record after a level-up or star-up, in place: the passive
+    /// bonuses and the running buffs stay, so only the record's own gain changes a running fight. Skills and
+    /// figures that hold this object keep seeing the live values.
+    /// </summary>
     public static void RefreshStatsBattle(HeroData hero)
     {
-        var stats = hero.StatsBattle ?? new StatsBattle();
+        var stats = hero.StatsBattle ??= new StatsBattle();
         stats.Dame = hero.Dame + stats.DameBonus;
-        stats.SpeedAtk = hero.SpeedAtk + stats.SpeedAtkBonus;
-        stats.CrtRate = hero.CrtRate + stats.CrtRateBonus;
-        stats.CrtDame = hero.CrtDame + stats.CrtDameBonus;
-        hero.StatsBattle = stats.Copy();
+        stats.SpeedAtk = hero.SpeedAtk + stats.SpeedAtkBonus + stats.SpeedAtkBuff;
+        stats.CrtRate = hero.CrtRate + stats.CrtRateBonus + stats.CrtRateBuff;
+        stats.CrtDame = hero.CrtDame + stats.CrtDameBonus + stats.CrtDameBuff;
     }
 }

@@ -150,7 +150,12 @@ public static class BoardPageBuilder
         popup._btnPay = UiLayout.Button(panel, "BtnPay", new Vector2(-1.9f, -1.6f), new Vector2(3.2f, 1.0f), null, "ui/button_green");
         popup._btnPay.Add(new Sprite("Icon", "icon/hard") { LocalPosition = new Vector2(-0.7f, 0), Size = new Vector2(0.6f, 0.6f) });
         popup._txtPrice = UiLayout.Text(popup._btnPay, "TxtPrice", new Vector2(0.3f, 0), "", 0.42f, new Vector2(1.8f, 0.7f));
-        popup._btnAds = UiLayout.Button(panel, "BtnAds", new Vector2(1.9f, -1.6f), new Vector2(3.2f, 1.0f), "Watch: -1h", "ui/button_blue");
+        popup._txtConfirm = UiLayout.Text(popup._btnPay, "TxtConfirm", new Vector2(0.3f, 0), UIPopupReduceCooldown.ConfirmText, 0.28f,
+            new Vector2(2.2f, 0.7f));
+        popup._txtConfirm.Active = false;
+        popup._btnAds = UiLayout.Button(panel, "BtnAds", new Vector2(1.9f, -1.6f), new Vector2(3.2f, 1.0f),
+            UIPopupReduceCooldown.AdvertHour, "ui/button_blue", 0.3f);
+        popup._txtAds = (Label)popup._btnAds.FindChild("Text");
         popup._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.75f, 2.35f), new Vector2(0.7f, 0.7f), null, "ui/close");
         popup._btnPay.AddListener(popup.OnResetCooldownClick);
         popup._btnAds.AddListener(popup.OnAdsClick);

@@ -21,8 +21,8 @@ public static class CollectQuestPopupBuilder
         popup._imgHero = heroRoot.Add(new Sprite("ImgHero") { Size = new Vector2(1.6f, 1.6f) });
         UiLayout.Text(panel, "TxtNeeds", new Vector2(0.8f, 2.75f), "Wanted", 0.38f, new Vector2(4f, 0.55f));
         popup._rootRequires = panel.Add(new Node("Requires") { LocalPosition = new Vector2(0.8f, 1.45f) });
-        UiLayout.Text(panel, "TxtRewards", new Vector2(0, -0.05f), "Rewards", 0.38f, new Vector2(4f, 0.55f));
-        popup._rootRewards = panel.Add(new Node("Rewards") { LocalPosition = new Vector2(0, -1.2f) });
+        UiLayout.Text(panel, "TxtRewards", new Vector2(0, -0.5f), "Rewards", 0.38f, new Vector2(4f, 0.55f));
+        popup._rootRewards = panel.Add(new Node("Rewards") { LocalPosition = new Vector2(0, -1.55f) });
         popup._btnCollect = UiLayout.Button(panel, "BtnCollect", new Vector2(0, -3.1f), new Vector2(3.4f, 1.0f), "Collect",
             "ui/button_green", 0.42f);
         popup._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.85f, 3.65f), new Vector2(0.7f, 0.7f), null, "ui/close");

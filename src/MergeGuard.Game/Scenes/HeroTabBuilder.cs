@@ -45,6 +45,13 @@ public static class HeroTabBuilder
             var b = UiLayout.Button(page, Filters[i].Name, new Vector2(-size.X / 2 + filterWidth * (i + 0.5f), filterY),
                 new Vector2(filterWidth - 0.08f, 0.6f), Filters[i].Caption, i < 6 ? "ui/button_blue" : "ui/button_orange", 0.26f);
             b.AddListener(FilterAction(team, i));
+            if (i > (int)HeroFilter.All) continue;
+            b.Add(new Sprite(HeroListFilter.ChosenMark, "ui/frame_picked")
+            {
+                Size = new Vector2(filterWidth + 0.02f, 0.7f),
+                Active = i == (int)HeroFilter.All,
+            });
+            team._filter.Buttons.Add(b);
         }
 
         var gridTop = filterY - 0.38f;
@@ -58,6 +65,7 @@ public static class HeroTabBuilder
         grid._columns = Columns;
         grid._cellPitch = CardPitch;
         team._rootCard = root;
+        team._cardGaps.Size = CardSize;
 
         var heroCount = UserProfileManager.IsInstanceValid() ? UserProfileManager.Instance.UserProfile.HeroesData.Count : 0;
         for (int h = 0; h < heroCount; h++) team._cardsHero.Add(BuildCard(root, team, h));

@@ -42,6 +42,7 @@ public static class InfoItemsPopupBuilder
         var areaTop = area.Size.Y / 2;
         p._txtName = UiLayout.Text(area, "TxtName", new Vector2(0, areaTop - 0.5f), "", 0.5f, new Vector2(8f, 0.7f));
         p._txtInfo = UiLayout.Text(area, "TxtInfo", new Vector2(0, areaTop - 1.15f), "", 0.34f, new Vector2(8f, 0.6f));
+        p._txtSource = UiLayout.Text(area, "TxtSource", new Vector2(0, areaTop - 1.7f), "", 0.3f, new Vector2(8f, 0.5f));
         UiLayout.Text(area, "TxtHint", new Vector2(0, -area.Size.Y / 2 + 0.45f), "Two equal pieces merge into the next one.", 0.3f,
             new Vector2(8f, 0.5f));
         p._imgInfo = area.Add(new Node("ImgInfo") { LocalPosition = new Vector2(0, -0.35f) });
@@ -58,13 +59,14 @@ public static class InfoItemsPopupBuilder
         for (int i = 0; i < data.AvatarItems.Count; i++)
         {
             var item = i < data.ItemDatas.Count ? data.ItemDatas[i] : null;
-            list.Add(new InfoItemEntry { Name = item?.Name, Info = item?.Info, Pictures = new List<string>(data.AvatarItems[i].AvtRanks) });
+            list.Add(new InfoItemEntry { Id = i, Name = item?.Name, Info = item?.Info, Pictures = new List<string>(data.AvatarItems[i].AvtRanks) });
         }
         for (int i = 0; i < data.AvatarGenerators.Count; i++)
         {
             var gen = i < data.GeneratorDatas.Count ? data.GeneratorDatas[i] : null;
             list.Add(new InfoItemEntry
             {
+                Id = i,
                 Name = gen?.Name,
                 Info = gen?.Info,
                 IsGenerator = true,

@@ -74,16 +74,17 @@ public static class SummonsPageBuilder
     public static string ChestPicture(int kind, bool open) =>
         "chest/" + kind.ToString(CultureInfo.InvariantCulture) + (open ? "/open" : "/closed");
 
-    /// <summary>The drop-rate lines of a chest: each rarity's share of the chest's weights ("Rare: 25%").</summary>
+    /// <summary>The drop-rate lines of a chest: each rarity's share of the draws it really gets ("Rare: 25%").</summary>
     public static List<string> RateLines(SummonsReward chest)
     {
         var lines = new List<string>();
         if (chest == null) return lines;
         var total = 0;
         foreach (var p in chest.Probs) total += p;
+        var draws = SummonDraw.DrawsPerRarity(chest.Probs);
         for (int i = 0; i < chest.Probs.Count && i < 3; i++)
         {
-            var percent = total > 0 ? chest.Probs[i] * 100.0 / total : 0;
+            var percent = total > 0 ? draws[i] * 100.0 / total : 0;
             lines.Add(((RarityType)i) + ": " + percent.ToString("0.#", CultureInfo.InvariantCulture) + "%");
         }
         return lines;

@@ -10,13 +10,13 @@ namespace MergeGuard.Game.Scenes;
 
 /// <summary>
 /// The tab bar at the bottom of the main screen and its pages: shop (0), heroes (1), the board (2), summons
-/// (3), and a tab that is not available yet. Pages whose screens are not built yet show their title.
+/// (3) and the daily tasks of the Events tab (4). Pages whose screens are not built yet show their title.
 /// </summary>
 public static class TabBarBuilder
 {
     public static readonly string[] Titles = { "Shop", "Heroes", "Board", "Summon" };
 
-    public const string ComingSoonTitle = "Events";
+    public const string EventsTitle = "Events";
 
     public static void Build(Node screen, MainLayout layout, UIManager ui, MergeBoardManager board)
     {
@@ -44,13 +44,19 @@ public static class TabBarBuilder
             tabs.Add(tab);
             pages.Add(page);
         }
-        var soonButton = TabButton(bar, "Tab_" + ComingSoonTitle, ComingSoonTitle, Titles.Length, width, layout.Width);
-        var soon = soonButton.AddComponent(new UITabComingSoon
+        var eventsButton = TabButton(bar, "Tab_" + EventsTitle, EventsTitle, Titles.Length, width, layout.Width);
+        var badge = eventsButton.Add(new Sprite("Badge", "ui/badge")
         {
-            _title = ComingSoonTitle,
-            _content = "Events are coming soon.",
+            LocalPosition = new Vector2(width / 2 - 0.32f, MainLayout.TabBarHeight / 2 - 0.3f),
+            Size = new Vector2(0.34f, 0.34f),
+            Active = false,
         });
-        soonButton.AddListener(soon.OnClick);
+        var content = screen.Host?.GetService<GameContent>();
+        var events = EventsPageBuilder.Build(screen, pageCenter, pageSize, content?.DailyTasks, badge);
+        var eventsTab = eventsButton.AddComponent(new UITabController { _imageBtn = eventsButton, _tabActive = events });
+        eventsButton.AddListener(eventsTab.OnClick);
+        tabs.Add(eventsTab);
+        pages.Add(events);
 
         if (ui != null)
         {

@@ -10,6 +10,9 @@ namespace MergeGuard.Game.Services;
 /// </summary>
 public static class SettingsFile
 {
+    /// <summary>A settings file is a few lines; anything larger is not one and is not read.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     public delegate bool Parser<T>(string json, string source, ILog log, out T value);
 
     public static T Load<T>(GameHost host, string fileName, string contentName, string what, Parser<T> parse, Func<T> defaults)
@@ -17,14 +20,14 @@ public static class SettingsFile
         if (host.DataDirectory != null)
         {
             var path = Path.Combine(host.DataDirectory, fileName);
-            var special = File.Exists(path) ? MergeGuard.Engine.Storage.SpecialFile.Describe(path) : null;
+            var special = SpecialFile.Describe(path);
             if (special != null) host.Log.Warning(what + " \"" + path + "\" is " + special + " and is not read");
             else if (File.Exists(path))
             {
                 string text = null;
                 try
                 {
-                    text = File.ReadAllText(path);
+                    text = SpecialFile.ReadAllText(path, MaxFileBytes);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

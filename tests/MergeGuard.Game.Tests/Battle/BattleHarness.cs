@@ -161,6 +161,9 @@ internal sealed class BattleFixture
 
     public SkillInfo SkillInfo = new();
 
+    /// <summary>The rule of the endless stages; null leaves it out of the content (the code's defaults).</summary>
+    public EndlessStageRule Endless;
+
     /// <summary>Hit points of the idle battle's enemies (one, as shipped).</summary>
     public float IdleHealth = 1;
 
@@ -198,6 +201,7 @@ internal sealed class BattleFixture
         store.Put(ContentTables.Enemies, Enemies);
         store.Put(ContentTables.IdleEnemies, Enemies.Select(e => IdleCopy(e, IdleHealth)).ToList());
         store.Put(ContentTables.BattleSettings, Settings);
+        if (Endless != null) store.Put(ContentTables.Endless, Endless);
         if (Skills.Count > 0)
         {
             store.Put(ContentTables.Skills, Skills);

@@ -92,8 +92,10 @@ public class UserProfileManagerTests
 
         host.Pause(true);
         host.Pause(false);
+        // The desktop's last flush at the exit, which is skipped while saves are not allowed.
+        var savesAllowed = UserProfileManager.SavesAllowed;
         host.Quit();
-        store.Flush();
+        if (savesAllowed) store.Flush();
 
         Assert.Equal("Loading", host.CurrentScene);
         Assert.Equal(before, Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes));
@@ -181,6 +183,7 @@ public class UserProfileManagerTests
             "IsReceivedSpecial", "HasLegendary", "IsSoundOn", "IsMusicOn", "IdxCurMap", "IdxCurStage", "CurWallHp",
             "ExpUsed", "CurLevel", "Exp", "Energy", "PrestigeCurrency", "HardCurrency", "Keys", "NumSlotUnlock",
             "MergeBoardData", "RewardBoxDatas", "TeamBattle", "HeroUnlock", "HeroesData", "Purchased",
+            "EndlessStage", "EndlessStageBest", "GeneratedOrders", "NextGeneratedOrderId", "DailyTasks",
         }, keys);
         var hero = (JObject)json["HeroesData"]![0]!;
         Assert.Equal(new[]

@@ -20,7 +20,8 @@ public sealed class DesktopProcessTests : DesktopTest
     [Fact]
     public void A_first_run_creates_the_profile_and_a_second_restores_it()
     {
-        var first = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", _dir);
+        // Past the loading screen: nothing is written while the game is starting.
+        var first = DesktopApp.Run("--headless", "--frames", "150", "--data-dir", _dir);
         Assert.True(first.Exit == 0, first.Err);
         Assert.Contains("Create New Data: ", first.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
@@ -36,7 +37,7 @@ public sealed class DesktopProcessTests : DesktopTest
     public void An_unreadable_profile_in_the_store_is_kept_and_a_new_game_starts()
     {
         File.WriteAllText(Path.Combine(_dir, "store.json"), "{\"UserData\": \"{ broken\"}");
-        var run = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", _dir);
+        var run = DesktopApp.Run("--headless", "--frames", "150", "--data-dir", _dir);
         Assert.True(run.Exit == 0, run.Err);
         Assert.Contains("could not be read", run.Out);
         var store = JObject.Parse(File.ReadAllText(Path.Combine(_dir, "store.json")));
@@ -130,12 +131,7 @@ public sealed class DesktopProcessTests : DesktopTest
     {
         if (RealWindow.Skipped(_output)) return;
         var before = HeadlessDump();
-        var nodes = JArray.Parse(File.ReadAllText(before)).Select(n => (string)n["path"]).ToHashSet();
-        var generator = JArray.Parse(File.ReadAllText(before)).First(n =>
-        {
-            var path = (string)n["path"];
-            return path.Contains("/Items/Generator_") && path.Split('/').Length == 5 && !nodes.Contains(path + "/Lock");
-        });
+        var generator = BoardScene.OpenGenerator(before);
 
         var after = Path.Combine(_dir, "after.json");
         using (var game = RealWindow.Open(Path.Combine(_dir, "b"), "Create data...", 500, "--no-tutorial", "--dump-scene", after))
@@ -306,16 +302,9 @@ public sealed class DesktopProcessTests : DesktopTest
     }
 
     /// <summary>The scene dump of a new game run headless for a few seconds: where its nodes sit in the default window.</summary>
-    private string HeadlessDump()
-    {
-        var dump = Path.Combine(_dir, "before.json");
-        var headless = DesktopApp.Run("--headless", "--no-tutorial", "--frames", "200", "--dump-scene", dump, "--data-dir", Path.Combine(_dir, "a"));
-        Assert.True(headless.Exit == 0, headless.Err);
-        return dump;
-    }
+    private string HeadlessDump() => BoardScene.HeadlessDump(_dir);
 
-    private static int CountItems(string dump) => JArray.Parse(File.ReadAllText(dump))
-        .Count(n => ((string)n["path"]).Contains("/Items/Item_") && ((string)n["path"]).Split('/').Length == 5);
+    private static int CountItems(string dump) => BoardScene.CountItems(dump);
 
     private static void AssertNotOneColour(string png)
     {

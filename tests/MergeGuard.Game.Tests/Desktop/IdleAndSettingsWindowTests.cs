@@ -16,7 +16,7 @@ public sealed class IdleAndSettingsWindowTests : DesktopTest
     private string SavedProfile(string name, Action<Newtonsoft.Json.Linq.JObject> edit = null)
     {
         var data = Path.Combine(_dir, name);
-        var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
+        var created = DesktopApp.Run("--headless", "--frames", "180", "--data-dir", data); // past the loading screen, so the new profile is saved
         Assert.True(created.Exit == 0, created.Err);
         if (edit != null) RealWindow.EditProfile(data, edit);
         return data;

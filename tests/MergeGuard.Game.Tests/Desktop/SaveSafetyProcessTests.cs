@@ -146,9 +146,13 @@ public sealed class SaveSafetyProcessTests : DesktopTest
     [InlineData("store.json", "folder")]
     [InlineData("store.json", "dangling link")]
     [InlineData("store.json", "pipe")]
+    [InlineData("store.json", "link to /dev/zero")]
     [InlineData("store.json.tmp", "folder")]
+    [InlineData("store.json.tmp", "pipe")]
     [InlineData("store.json.bak", "folder")]
-    public void A_store_name_taken_by_a_special_file_starts_the_game_with_a_warning_and_touches_nothing(string name, string kind)
+    [InlineData("store.json.bak", "link to /dev/zero")]
+    [InlineData("store.json.bak2", "pipe")]
+    public void A_store_name_taken_by_a_special_file_starts_the_game_with_a_warning_and_leaves_it_alone(string name, string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         if (name != "store.json") PlayedStore();
@@ -158,6 +162,7 @@ public sealed class SaveSafetyProcessTests : DesktopTest
         {
             case "folder": Directory.CreateDirectory(special); break;
             case "dangling link": File.CreateSymbolicLink(special, Path.Combine(_dir, "gone", "store.json")); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(special, "/dev/zero"); break;
             case "pipe":
                 using (var mk = Process.Start("mkfifo", special)) mk.WaitForExit();
                 break;
@@ -168,12 +173,15 @@ public sealed class SaveSafetyProcessTests : DesktopTest
 
         Assert.True(run.Exit == 0, run.Err);
         Assert.Contains("stopped after 300 frames", run.Out);
-        Assert.Contains(name == "store.json" ? "left alone" : "could not be saved", run.Out);
+        Assert.Contains("left alone", run.Out);
         Assert.DoesNotContain("Unhandled", run.Err);
-        if (kind == "dangling link") Assert.NotNull(new FileInfo(special).LinkTarget);
+        if (kind.Contains("link")) Assert.NotNull(new FileInfo(special).LinkTarget);
         else if (kind == "folder") Assert.True(Directory.Exists(special));
         else Assert.True(File.Exists(special));
-        if (name == "store.json.tmp") AssertUnchanged(before, run.Out);
-        if (name != "store.json") Assert.Equal(Marker, (float)SavedProfile()["Keys"]);
+        if (name == "store.json") return;
+        // A blocked backup or temporary name does not stop the save: this run's quit is in the store.
+        Assert.DoesNotContain("could not be saved", run.Out);
+        Assert.NotEqual(before[""], File.ReadAllBytes(StorePath));
+        Assert.Equal(Marker, (float)SavedProfile()["Keys"]);
     }
 }

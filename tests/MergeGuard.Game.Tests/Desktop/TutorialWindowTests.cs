@@ -33,7 +33,7 @@ public sealed class TutorialWindowTests : IDisposable
     {
         if (RealWindow.Skipped(_output)) return;
         var data = Path.Combine(_dir, "data");
-        var created = DesktopApp.Run("--headless", "--frames", "3", "--data-dir", data);
+        var created = DesktopApp.Run("--headless", "--frames", "180", "--data-dir", data); // past the loading screen, so the new profile is saved
         Assert.True(created.Exit == 0, created.Err);
         var dump = Path.Combine(_dir, "first.json");
         var copy = Path.Combine(_dir, "copy");

@@ -52,15 +52,23 @@ public sealed class ImportToolTests
     public static TheoryData<string, string, Func<string, string>, string> SheetFaults => new()
     {
         { "an order asks for an item that does not exist", "Requirements", t => Replace(t, "\n1,FALSE,3,2,1\n", "\n1,FALSE,99,2,1\n"),
-            "Board/Requirements row 0 field ItemRequires[0].IdLineItem: item 98 does not exist (there are 11)" },
+            "Requirements sheet row 2 field ItemRequires[0].IdLineItem: item 99 (98 in the data file) does not exist (there are 11)" },
         { "a wave with an unknown enemy kind", "Maps", t => Replace(t, "\"0,1,2,0\"", "\"0,1,2,40\""),
-            "Maps/Map1 stage 0 field WaveDatas[0].NumEnemies: enemy kind 40 does not exist (there are 12)" },
+            "Maps sheet row 2 field WaveDatas[0].NumEnemies: enemy kind 40 does not exist (there are 12)" },
         { "a missing upgrade row", "Upgrades", t => t[..t.TrimEnd('\n').LastIndexOf('\n')] + "\n",
             "Heroes/Upgrades: 39 rows; 40 are needed (row i costs the level-up to level i)" },
         { "a malformed number in a sheet", "Enemies", t => Replace(t, "1,Goblin,30,", "1,Goblin,3o,"),
             "Enemies sheet row 2 column HP: \"3o\" is not a number" },
         { "a malformed number in an order", "Orders", t => Replace(t, "\n12,12,12,2\n", "\n12,12,1 2,2\n"),
             "Orders sheet row 13 column IDReward: \"1 2\" is not a whole number" },
+        { "an item that does not exist, named by its sheet row and its sheet id", "Requirements", t => Replace(t, "\n2,FALSE,4,2,2\n", "\n2,FALSE,999,2,2\n"),
+            "Requirements sheet row 3 field ItemRequires[0].IdLineItem: item 999 (998 in the data file) does not exist (there are 11)" },
+        { "an unknown skill on a hero's second row", "Heroes", t => Replace(t, ",11-20,0,9,1,2,1,2,1,15.0", ",11-20,0,9,1,2,1,2,99,15.0"),
+            "Heroes sheet row 3 field SkillsData[1].id: skill 99 does not exist (there are 28)" },
+        { "a requirement id out of sequence", "Requirements", t => Replace(t, "\n3,FALSE,5,3,1\n", "\n7,FALSE,5,3,1\n"),
+            "Requirements sheet row 4 field Id: id 7 (6 in the data file) where 3 belongs; orders find requirements by position" },
+        { "a quote that is never closed", "Orders", t => Replace(t, "\n4,4,4,\n", "\n4,\"4,4,\n"),
+            "Orders sheet row 5: a quote opens in this row and is never closed, so the rest of the sheet would run into one cell" },
     };
 
     private static string Replace(string text, string from, string to)
@@ -79,6 +87,21 @@ public sealed class ImportToolTests
         var (code, _, err) = Run("validate", "--content", copy.Path);
         Assert.Equal(ImportTool.ContentFailed, code);
         Assert.True(err.Split('\n').Contains(message), $"{fault}:\n{err}");
+    }
+
+    [Fact]
+    public void A_sheet_file_that_is_a_pipe_is_refused_without_waiting_for_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = RepoContent.Copy();
+        var sheet = Path.Combine(copy.Path, "sheets", "Levels.csv");
+        File.Delete(sheet);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", sheet)) mk.WaitForExit();
+
+        var (code, _, err) = Run("validate", "--content", copy.Path);
+
+        Assert.Equal(ImportTool.ContentFailed, code);
+        Assert.Contains($"Levels sheet: the sheet file {sheet} is a named pipe, not a file", err);
     }
 
     [Fact]
@@ -108,6 +131,23 @@ public sealed class ImportToolTests
         Assert.Equal(before, Snapshot(Path.Combine(copy.Path, "data")));
     }
 
+    [Theory]
+    [InlineData("validate")]
+    [InlineData("import")]
+    public void A_huge_enemy_speed_in_the_sheet_is_refused_and_nothing_is_written(string command)
+    {
+        using var copy = RepoContent.Copy();
+        var before = Snapshot(Path.Combine(copy.Path, "data"));
+        var sheet = Path.Combine(copy.Path, "sheets", "Enemies.csv");
+        File.WriteAllText(sheet, Replace(File.ReadAllText(sheet), "\n2,Wolf,24,3,1.4,1.5,", "\n2,Wolf,24,3,1.4,100000000000,"));
+
+        var (code, _, err) = Run(command, "--content", copy.Path);
+
+        Assert.Equal(ImportTool.ContentFailed, code);
+        Assert.Contains("Enemies sheet row 3 field _data._speed: 1E+11 is above the sane walking speed in units per second: at most 20", err);
+        Assert.Equal(before, Snapshot(Path.Combine(copy.Path, "data")));
+    }
+
     [Fact]
     public void Import_that_would_break_a_cross_reference_writes_nothing()
     {
@@ -117,7 +157,7 @@ public sealed class ImportToolTests
         File.WriteAllText(sheet, Replace(File.ReadAllText(sheet), "\n3,3,3,\n", "\n3,300,3,\n"));
         var (code, _, err) = Run("import", "--content", copy.Path);
         Assert.Equal(ImportTool.ContentFailed, code);
-        Assert.Contains("Board/Orders row 2 field IdRequire: requirement 299 does not exist", err);
+        Assert.Contains("Orders sheet row 4 field IdRequire: requirement 300 (299 in the data file) does not exist", err);
         Assert.Equal(before, Snapshot(Path.Combine(copy.Path, "data")));
     }
 

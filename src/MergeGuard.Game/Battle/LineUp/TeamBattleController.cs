@@ -77,8 +77,10 @@ public sealed class TeamBattleController : Component, ITabPage
     {
         SetupSlotBattle();
         CancelPlacing();
+        _cardGaps.Clear();
         ReleaseStaleSlots();
         SetupHeroesUnlock();
+        ApplyFilter();
         RedrawOpenPanels();
         Tutorial?.OnHeroTabShown(this);
     }
@@ -226,6 +228,7 @@ public sealed class TeamBattleController : Component, ITabPage
         var from = picked.CurSlot;
         if (from != slot)
         {
+            LeaveGap(picked, slot);
             if (slot.Card != null && from != null)
             {
                 var other = slot.Release();
@@ -242,15 +245,45 @@ public sealed class TeamBattleController : Component, ITabPage
         _cardClick = null;
         foreach (var s in _slotsController)
             s.Card?.SetOptionEnabled(true);
-        FollowLineUpInIdleBattle();
+        FollowLineUpInBattles();
     }
 
-    /// <summary>A card leaves its slot for the card list, at the sibling index of its hero.</summary>
+    /// <summary>
+    /// A card leaves its slot for the card list. While the tab is open it takes the place the card that took
+    /// its slot left free, so the cards the player is aiming at never shift; otherwise it goes to the sibling
+    /// index of its hero.
+    /// </summary>
     public void ReturnToList(CardController card)
     {
-        card.SetCardParentSlot(_rootCard, card.Id);
+        var gap = _cardGaps.NewestGap(_rootCard);
+        if (gap != null)
+        {
+            var at = gap.SiblingIndex;
+            _cardGaps.Fill(gap);
+            card.SetCardParentSlot(_rootCard, at);
+        }
+        else
+        {
+            card.SetCardParentSlot(_rootCard, card.Id);
+        }
         card.SetOptionEnabled(true);
+        card.Node.Active = _filter.Keeps(card.Data);
     }
+
+    /// <summary>
+    /// A card leaving the list for <paramref name="slot"/> leaves an empty place of its size behind and goes
+    /// onto the slot at once, so no frame shows the list shifted under the finger.
+    /// </summary>
+    public void LeaveGap(CardController card, SlotController slot)
+    {
+        if (card.Node.Parent != _rootCard) return;
+        _cardGaps.Open(_rootCard, card.Node.SiblingIndex);
+        card.SetCardParentSlot(slot.Data.SlotTrans ?? slot.Node, 1);
+        card.Node.LocalPosition = System.Numerics.Vector2.Zero;
+    }
+
+    /// <summary>The places seated cards left in the list while the tab is open.</summary>
+    public readonly CardGaps _cardGaps = new();
 
     /// <summary>The idle battle's figure of a hero taken out of the line-up disappears at once.</summary>
     public void HideIdleHero(int heroId)
@@ -262,41 +295,47 @@ public sealed class TeamBattleController : Component, ITabPage
         hero.Hiden();
     }
 
-    private static void FollowLineUpInIdleBattle()
+    /// <summary>The idle battle and a running stage battle both take the new line-up at once.</summary>
+    private static void FollowLineUpInBattles()
     {
-        var fake = UIManager.IsInstanceValid() ? UIManager.Instance.FakeBattleController : null;
+        if (!UIManager.IsInstanceValid()) return;
+        var fake = UIManager.Instance.FakeBattleController;
         if (fake != null && fake.IsFakeBattle) fake.FollowLineUp();
+        StageLineUp.Follow(UIManager.Instance.BattleController);
     }
 
-    public void OnFillHeroByCommonClick() => FillBy(c => c.Data.Rarity == RarityType.Common);
-    public void OnFillHeroByRareClick() => FillBy(c => c.Data.Rarity == RarityType.Rare);
-    public void OnFillHeroByLegendaryClick() => FillBy(c => c.Data.Rarity == RarityType.Legendary);
-    public void OnFillHeroByDamgeClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Damage);
-    public void OnFillHeroByTankBuffClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Support);
-    public void OnFillHeroByControlClick() => FillBy(c => c.Data.HeroClass == HeroClassType.Control);
+    public void OnFillHeroByCommonClick() => ChooseFilter(HeroFilter.Common);
+    public void OnFillHeroByRareClick() => ChooseFilter(HeroFilter.Rare);
+    public void OnFillHeroByLegendaryClick() => ChooseFilter(HeroFilter.Legendary);
+    public void OnFillHeroByDamgeClick() => ChooseFilter(HeroFilter.Damage);
+    public void OnFillHeroByTankBuffClick() => ChooseFilter(HeroFilter.Support);
+    public void OnFillHeroByControlClick() => ChooseFilter(HeroFilter.Control);
+    public void OnShowAllHeroClick() => ChooseFilter(HeroFilter.All);
 
-    private void FillBy(Func<CardController, bool> keep)
+    /// <summary>The filter buttons and the chosen filter.</summary>
+    public HeroListFilter _filter = new();
+
+    public HeroFilter Filter => _filter.Chosen;
+
+    private void ChooseFilter(HeroFilter filter)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        var unlocked = Profile.HeroUnlock;
+        _filter.Chosen = filter;
+        ApplyFilter();
+    }
+
+    /// <summary>
+    /// A filter only shows and hides the cards of the list: what the player owns stays owned (no lock comes or
+    /// goes), and the cards in the slots stay where they are.
+    /// </summary>
+    private void ApplyFilter()
+    {
         foreach (var card in _cardsHero)
         {
             card.ShowBtn(false);
-            if (card.Data != null && keep(card) && unlocked.Contains(card.Id)) card.Show();
-            else card.Hiden();
+            if (card.CurSlot == null) card.Node.Active = _filter.Keeps(card.Data);
         }
-    }
-
-    /// <summary>Every card of a hero the player owns is shown again, also one a filter had locked.</summary>
-    public void OnShowAllHeroClick()
-    {
-        AudioManager.Instance?.PlaySoundButtonClick();
-        var unlocked = Profile.HeroUnlock;
-        foreach (var card in _cardsHero)
-        {
-            card.ShowBtn(false);
-            if (unlocked.Contains(card.Id)) card.Show();
-        }
+        _filter.DrawButtons();
     }
 
     public void OnHeroInfoClick(CardController card)

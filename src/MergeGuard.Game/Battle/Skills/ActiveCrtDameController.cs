@@ -1,4 +1,5 @@
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Heroes;
 
 namespace MergeGuard.Game.Battle.Skills;
 
@@ -13,12 +14,16 @@ public sealed class ActiveCrtDameController : SkillBase
 
     public List<float> _crtDameBonus = new();
 
-    /// <summary>The caster's health rule before the first running firing, given back when the last one ends.</summary>
+    /// <summary>The caster's health rule before the effect began, given back when it ends.</summary>
     public bool _rateOld;
 
-    private readonly SkillTimers _timers = new();
+    private readonly SkillBuff _buff = new();
+    private HeroData _hero;
+    private StatsBattle _stats;
+    private float _bonus;
+    private Action _end;
 
-    public int Running => _timers.Running;
+    public bool IsRunning => _buff.IsRunning;
 
     public override void Configure(SkillConfigData config)
     {
@@ -27,29 +32,36 @@ public sealed class ActiveCrtDameController : SkillBase
         _crtDameBonus = config._crtDameBonus ?? _crtDameBonus;
     }
 
+    /// <summary>Firing again while the effect runs restarts its clock; the bonus is added once.</summary>
     public override void OnSkillClick()
     {
         var hero = HeroData;
         var stats = hero?.StatsBattle;
         var battle = Battle;
         if (stats == null || battle == null) return;
-        var bonus = At(_crtDameBonus);
-        stats.CrtDame += bonus;
-        if (_timers.Running == 0) _rateOld = hero.RateHealth;
-        hero.RateHealth = false;
-        SetMarks(battle, true);
-        _timers.Start(Scheduler, _lifeTime, () =>
+        if (_buff.Begin(Scheduler, _lifeTime, _end ??= End))
         {
-            stats.CrtDame -= bonus;
-            if (_timers.Running > 0) return;
-            hero.RateHealth = _rateOld;
-            SetMarks(battle, false);
-        });
+            _hero = hero;
+            _stats = stats;
+            _bonus = At(_crtDameBonus);
+            stats.CrtDame += _bonus;
+            stats.CrtDameBuff += _bonus;
+            _rateOld = hero.RateHealth;
+            hero.RateHealth = false;
+        }
+        // Enemies that walked in since the first firing get the mark too.
+        SetMarks(battle, true);
     }
 
-    public override void StopSkill()
+    public override void StopSkill() => _buff.Stop();
+
+    private void End()
     {
-        _timers.CancelAll();
+        _stats.CrtDame -= _bonus;
+        _stats.CrtDameBuff -= _bonus;
+        _hero.RateHealth = _rateOld;
+        _stats = null;
+        _hero = null;
         var battle = Battle;
         if (battle != null) SetMarks(battle, false);
     }

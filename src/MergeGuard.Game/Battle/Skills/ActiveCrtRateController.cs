@@ -1,4 +1,5 @@
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Heroes;
 
 namespace MergeGuard.Game.Battle.Skills;
 
@@ -10,9 +11,13 @@ public sealed class ActiveCrtRateController : SkillBase
     /// <summary>Seconds the buff lasts, by stars.</summary>
     public List<float> _crtRateLifeTime = new();
 
-    private readonly SkillTimers _timers = new();
+    private readonly SkillBuff _buff = new();
+    private StatsBattle _stats;
+    private HeroBase _caster;
+    private float _bonus;
+    private Action _end;
 
-    public int Running => _timers.Running;
+    public bool IsRunning => _buff.IsRunning;
 
     public override void Configure(SkillConfigData config)
     {
@@ -21,20 +26,28 @@ public sealed class ActiveCrtRateController : SkillBase
         _crtRateLifeTime = config._crtRateLifeTime ?? _crtRateLifeTime;
     }
 
+    /// <summary>Firing again while the buff runs restarts its clock; the bonus is added once.</summary>
     public override void OnSkillClick()
     {
         var stats = Stats;
         if (stats == null) return;
-        var bonus = At(_crtRateBonus);
-        stats.CrtRate += bonus;
-        var caster = Caster;
-        caster?.ShowEffectBuffCrtRate();
-        _timers.Start(Scheduler, At(_crtRateLifeTime), () =>
-        {
-            stats.CrtRate -= bonus;
-            if (_timers.Running == 0) caster?.HidenEffectBuffCrtRate();
-        });
+        if (!_buff.Begin(Scheduler, At(_crtRateLifeTime), _end ??= End)) return;
+        _stats = stats;
+        _bonus = At(_crtRateBonus);
+        stats.CrtRate += _bonus;
+        stats.CrtRateBuff += _bonus;
+        _caster = Caster;
+        _caster?.ShowEffectBuffCrtRate();
     }
 
-    public override void StopSkill() => _timers.CancelAll();
+    public override void StopSkill() => _buff.Stop();
+
+    private void End()
+    {
+        _stats.CrtRate -= _bonus;
+        _stats.CrtRateBuff -= _bonus;
+        _caster?.HidenEffectBuffCrtRate();
+        _stats = null;
+        _caster = null;
+    }
 }

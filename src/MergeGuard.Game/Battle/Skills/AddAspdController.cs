@@ -18,7 +18,7 @@ public sealed class AddAspdController : SkillBase
         var hero = HeroData;
         if (hero?.StatsBattle == null) return;
         var bonus = At(_aspdBonus);
-        hero.StatsBattle.SpeedAtk = hero.SpeedAtk + bonus;
+        hero.StatsBattle.SpeedAtk = hero.SpeedAtk + bonus + hero.StatsBattle.SpeedAtkBuff;
         hero.StatsBattle.SpeedAtkBonus = bonus;
     }
 }

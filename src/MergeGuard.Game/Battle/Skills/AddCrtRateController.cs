@@ -18,7 +18,7 @@ public sealed class AddCrtRateController : SkillBase
         var hero = HeroData;
         if (hero?.StatsBattle == null) return;
         var bonus = At(_crtRateBonus);
-        hero.StatsBattle.CrtRate = hero.CrtRate + bonus;
+        hero.StatsBattle.CrtRate = hero.CrtRate + bonus + hero.StatsBattle.CrtRateBuff;
         hero.StatsBattle.CrtRateBonus = bonus;
     }
 }

@@ -30,8 +30,11 @@ public sealed class CrtDameController : SkillBase
         var baseHero = bases != null && _idHero < bases.Count ? bases[_idHero] : hero;
         var band = HeroProgression.FindBand(baseHero.StatsGrowth, hero.Level);
         var growth = band != null ? band.RateCrtDame / 100f * hero.CrtDame : 0f;
-        hero.StatsBattle.CrtDame = baseHero.CrtDame + growth + _crtDame;
-        hero.StatsBattle.MaxCrtDame = At(_maxCrtDameBoss);
+        var stats = hero.StatsBattle;
+        // Kept as a bonus over the record, so a level-up mid-battle adds only the level's own gain.
+        stats.CrtDameBonus = baseHero.CrtDame + growth + _crtDame - hero.CrtDame;
+        stats.CrtDame = hero.CrtDame + stats.CrtDameBonus + stats.CrtDameBuff;
+        stats.MaxCrtDame = At(_maxCrtDameBoss);
         hero.RateHealth = _rateHealth;
     }
 }

@@ -8,6 +8,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Board.Bubbles;
@@ -159,6 +160,7 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
         audio?.PlaySoundAtPoint(audio.BubbleCollect, Node.Position);
         var profile = UserProfileManager.Instance.UserProfile;
         var data = _surpriseBubbleData;
+        DailyTaskManager.Count(DailyTaskKind.CollectBubble);
         switch (Type)
         {
             case BubbleType.Energy:
@@ -186,7 +188,7 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
                 profile.Keys += (int)data.Key.Value;
                 UIManager.Instance?.UpdateCurrency();
                 UIManager.Instance?.PointTutorialAtSummonTab();
-                Despawn();
+                SpawnResource(Type);
                 break;
             case BubbleType.Item:
                 var board = Spawner?.Board?.MergeBoardController;
@@ -205,7 +207,11 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
         }
     }
 
-    /// <summary>The bubble itself flies to the currency's counter (0.5 s after 0.2 s, ease-in quad); the bar shows the gain on arrival.</summary>
+    /// <summary>
+    /// The bubble itself flies to the currency's counter (0.5 s after 0.2 s, ease-in quad); the bar shows the
+    /// gain on arrival. It flies over the resource bar, which is drawn above the bubbles' layer, so it is seen
+    /// all the way into its counter.
+    /// </summary>
     public void SpawnResource(BubbleType type)
     {
         var counter = CounterOf(type);
@@ -215,8 +221,22 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
             OnResourceArrived();
             return;
         }
+        var bar = counter.Parent?.Parent;
+        if (bar != null) Node.SetParent(bar, keepWorldPosition: true);
+        Node.SetAsLastSibling();
         Node.DoMove(counter.Position, FlySeconds).SetDelay(FlyDelay).SetEase(Ease.InQuad).OnComplete(_arrive);
     }
+
+    /// <summary>What a currency bubble paid, for the "+N" over its counter.</summary>
+    private float PaidValue(BubbleType type) => type switch
+    {
+        BubbleType.Energy => _surpriseBubbleData.Eng.Value,
+        BubbleType.Exp => _surpriseBubbleData.Exp.Value,
+        BubbleType.Prestige => _surpriseBubbleData.Prestige.Value,
+        BubbleType.Hard => _surpriseBubbleData.Hard.Value,
+        BubbleType.Key => (int)_surpriseBubbleData.Key.Value,
+        _ => 0,
+    };
 
     /// <summary>The item prize grows and flies from the bubble to a free cell drawn at random, where it is placed.</summary>
     public void SpawnItem()
@@ -254,7 +274,7 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
         var ui = UIManager.Instance;
         var type = Type;
         var counter = CounterOf(type);
-        if (type == BubbleType.Exp && ui != null) ui.ShowTextResourceBonus(_surpriseBubbleData.Exp.Value, ui.IconExp);
+        if (ui != null && counter != null && PaidValue(type) > 0) ui.ShowTextResourceBonus(PaidValue(type), counter);
         if (counter != null)
         {
             counter.DoKill(true);
@@ -281,6 +301,7 @@ public sealed class SurpriseBubbleController : Component, IPointerUpHandler
             BubbleType.Exp => ui.IconExp,
             BubbleType.Prestige => ui.IconPrestige,
             BubbleType.Hard => ui.IconHard,
+            BubbleType.Key => ui.IconKeys,
             _ => null,
         };
     }

@@ -72,6 +72,8 @@ public sealed class SurpriseBubbleSpawner : SingletonMonoAwake<SurpriseBubbleSpa
         }
         _pool ??= new Pool<SurpriseBubbleController>(Create);
         var bubble = _pool.Take();
+        // A bubble that flew to the resource bar last time comes back to the layer.
+        if (bubble.Node.Parent != (_root ?? Node)) bubble.Node.SetParent(_root ?? Node);
         bubble.Node.DoKill();
         bubble.Node.Active = true;
         bubble.Node.SetAsLastSibling();

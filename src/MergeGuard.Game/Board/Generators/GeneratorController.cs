@@ -6,6 +6,7 @@ using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 
@@ -20,6 +21,25 @@ public sealed class GeneratorController : ItemBase
 {
     public Sprite _iconRecharging;
     public Sprite _iconFill;
+
+    /// <summary>The badge with the charges left, shown on a generator that recharges while it has charges.</summary>
+    public Sprite _charges;
+    public Label _txtCharges;
+
+    /// <summary>At this many charges left or fewer the badge turns to its warning colour.</summary>
+    public const int LowCharges = 2;
+
+    public static readonly Color ChargesTint = new(0.12f, 0.16f, 0.3f, 0.9f);
+    public static readonly Color LowChargesTint = Color.White;
+
+    public const string ChargesPicture = "ui/pill";
+
+    /// <summary>The warning badge: a bright red pill that reads at a glance over any item.</summary>
+    public const string LowChargesPicture = "ui/button_red";
+
+    /// <summary>"Forge needs to recharge": the toast when the last charge is spent.</summary>
+    public static string OutOfChargesText(GeneratorData gen) =>
+        (string.IsNullOrEmpty(gen?.Name) ? "The generator" : gen.Name) + " needs to recharge";
 
     private int _countRecharging;
     private int _countTemporary;
@@ -43,6 +63,28 @@ public sealed class GeneratorController : ItemBase
     public bool IsOutOfCharges => _dataGen.RechargAmount >= 1 && _countRecharging >= _dataGen.RechargAmount;
 
     public bool IsRechargeShown => _iconRecharging != null && _iconRecharging.Active;
+
+    /// <summary>Spawns left before the generator runs dry; -1 for one that never does.</summary>
+    public int ChargesLeft => _dataGen == null || _dataGen.RechargAmount < 1 ? -1 : Math.Max(0, _dataGen.RechargAmount - _countRecharging);
+
+    public bool IsChargesLow => ChargesLeft >= 0 && ChargesLeft <= LowCharges;
+
+    private int _shownCharges = int.MinValue;
+
+    /// <summary>Redraws the badge: the charges left (0 once dry), nothing while the recharge shows or for an endless generator.</summary>
+    private void DrawCharges()
+    {
+        if (_charges == null) return;
+        var left = ChargesLeft;
+        var shown = left >= 0 && !IsRechargeShown;
+        _charges.Active = shown;
+        if (!shown || left == _shownCharges) return;
+        _shownCharges = left;
+        _txtCharges.Text = left.ToString(CultureInfo.CurrentCulture);
+        var low = left <= LowCharges;
+        _charges.Tint = low ? LowChargesTint : ChargesTint;
+        _charges.SetPicture(low ? LowChargesPicture : ChargesPicture, nativeSize: false);
+    }
 
     protected override void Awake()
     {
@@ -71,6 +113,8 @@ public sealed class GeneratorController : ItemBase
             _countRecharging = 0;
             if (record != null) record.TimeRecharg = 0;
         }
+        _shownCharges = int.MinValue;
+        DrawCharges();
     }
 
     public override void OnItemClick()
@@ -143,7 +187,9 @@ public sealed class GeneratorController : ItemBase
 
         _countRecharging += 1;
         _countTemporary += 1;
+        DailyTaskManager.Count(DailyTaskKind.Spawn);
         HideIndicator();
+        if (ChargesLeft == 0) UIToast.Post(OutOfChargesText(gen));
 
         board.Manager?.Tutorial.OnGeneratorSpawn(this);
         var free = board.CellsUnlocked;
@@ -230,6 +276,7 @@ public sealed class GeneratorController : ItemBase
         }
         if (IsRechargeShown) return;
         _iconRecharging.Active = true;
+        DrawCharges();
         _iconFill.FillAmount = fillAmount;
         StartCountdown(_dataGen.RechargCooldown * (double)fillAmount, completed);
     }
@@ -243,6 +290,7 @@ public sealed class GeneratorController : ItemBase
     {
         StopCountdown();
         _iconRecharging.Active = true;
+        DrawCharges();
         var now = NowTicks;
         var record = _cell?.Data;
         double remaining = record != null && record.TimeRecharg > 0 && record.TimeRecharg > now
@@ -277,6 +325,7 @@ public sealed class GeneratorController : ItemBase
         _iconFill.FillAmount = 0;
         _isCountingDown = false;
         _countRecharging = 0;
+        DrawCharges();
         var done = _countdownDone;
         _countdownDone = null;
         done?.Invoke();
@@ -306,6 +355,7 @@ public sealed class GeneratorController : ItemBase
     {
         StopCountdown();
         if (_iconRecharging != null) _iconRecharging.Active = false;
+        DrawCharges();
     }
 
     private void OpenCooldownPopup()

@@ -2,6 +2,7 @@ using MergeGuard.Game.Board.Cells;
 using MergeGuard.Game.Board.Inventory;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Board.Items;
@@ -56,6 +57,7 @@ public sealed class ItemController : ItemBase
         _mergeBoard.RemoveItem(target, false);
         if (own.ItemPlace == this) own.SetReady();
         _data.Ranks += 1;
+        DailyTaskManager.Count(DailyTaskKind.Merge);
         SetInPlace(cellTarget);
         if (!ConvertGenerator(cellTarget))
         {

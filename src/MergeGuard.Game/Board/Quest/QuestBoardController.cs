@@ -2,10 +2,12 @@ using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Tweening;
+using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
 
 namespace MergeGuard.Game.Board.Quest;
 
@@ -51,6 +53,9 @@ public sealed class QuestBoardController : Component, IQuestBoard
     private bool _arrangementDue;
     private bool _isHiden;
 
+    /// <summary>The map index the orders were chosen for; a new map brings its orders at once.</summary>
+    private int _chosenForMap = -1;
+
     private readonly string[] _slotNames = { "Quest_0", "Quest_1", "Quest_2", "Quest_3", "Quest_4" };
 
     /// <summary>The order views, sorted by order id once arranged.</summary>
@@ -83,6 +88,17 @@ public sealed class QuestBoardController : Component, IQuestBoard
         if (_isHiden && Manager is { IsSetupDone: true }) ShowQuest();
     }
 
+    /// <summary>A map finished in battle unlocks its successor's orders: the board offers them the same frame, not after a delivery or a restart.</summary>
+    protected override void Update()
+    {
+        if (_isHiden || _chosenForMap < 0 || Manager is not { IsSetupDone: true }) return;
+        var profile = UserProfileManager.IsInstanceValid() ? UserProfileManager.Instance.UserProfile : null;
+        if (profile == null || profile.IdxCurMap == _chosenForMap) return;
+        // An open order popup holds one of the views a rebuild would recycle; the rebuild waits for it to close.
+        if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(PopupType.CollectQuest)) return;
+        RefreshQuestBoard(-1);
+    }
+
     public void ShowQuest()
     {
         _isHiden = false;
@@ -93,13 +109,14 @@ public sealed class QuestBoardController : Component, IQuestBoard
 
     /// <summary>
     /// The first five orders of the table, in table order, that are offered from a map index the player has
-    /// reached (never for a negative one) and have not been delivered.
+    /// reached (never for a negative one) and have not been delivered; made orders fill the places left.
     /// </summary>
     public void SetupQuest()
     {
         RefreshAllQuest();
         var profile = UserProfileManager.Instance.UserProfile;
         var delivered = profile.MergeBoardData.IdxQuestCompleteds;
+        _chosenForMap = profile.IdxCurMap;
         _candidates.Clear();
         foreach (var q in GameManager.Instance.DataManager.QuestBoardDatas)
         {
@@ -107,6 +124,8 @@ public sealed class QuestBoardController : Component, IQuestBoard
             if (q.LevelUnlock < 0 || q.LevelUnlock > profile.IdxCurMap || delivered.Contains(q.Id)) continue;
             _candidates.Add(q);
         }
+        var data = GameManager.Instance.DataManager;
+        GeneratedOrders.Fill(profile, _candidates, MaxQuests, data, data.OrderGeneration, BoardSnapshot.Of(Board), Host.Random);
         foreach (var q in _candidates)
         {
             var view = TakeQuest();
@@ -193,8 +212,8 @@ public sealed class QuestBoardController : Component, IQuestBoard
 
     /// <summary>
     /// Flies a reward icon from <paramref name="from"/> to the resource bar's <paramref name="counter"/>; on
-    /// arrival the quest board is rebuilt, the counter punches and the bar is redrawn (with the "+" text for
-    /// experience). Without a counter to fly to, the arrival happens at once.
+    /// arrival the quest board is rebuilt, the counter punches, shows "+<paramref name="bonusText"/>" and the bar
+    /// is redrawn. Without a counter to fly to, the arrival happens at once.
     /// </summary>
     public void FlyRewardIcon(string picture, Vector2 from, Sprite counter, int id, float bonusText)
     {
@@ -216,7 +235,7 @@ public sealed class QuestBoardController : Component, IQuestBoard
     private void Arrive(Sprite icon, Sprite counter, int id, float bonusText)
     {
         var ui = UIManager.Instance;
-        if (bonusText > 0 && ui != null) ui.ShowTextResourceBonus(bonusText, ui.IconExp);
+        if (bonusText > 0 && ui != null) ui.ShowTextResourceBonus(bonusText, (Node)counter ?? ui.IconExp);
         RefreshQuestBoard(id);
         if (counter != null)
         {

@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 
@@ -127,8 +129,9 @@ public sealed class QuestItemController : Component
         var reward = RewardOf(Data);
         Reward();
         foreach (var view in _itemsRequire) view.CollectItems();
-        Profile.MergeBoardData.IdxQuestCompleteds.Add(Data.Id);
+        if (!GeneratedOrders.Deliver(Profile, Data.Id)) Profile.MergeBoardData.IdxQuestCompleteds.Add(Data.Id);
         IsDelivered = true;
+        DailyTaskManager.Count(DailyTaskKind.Deliver);
         UpdateCompletedMark();
         var board = QuestBoard;
         var id = Data.Id;
@@ -172,11 +175,12 @@ public sealed class QuestItemController : Component
         var flights = 0;
         if (data != null)
         {
-            flights += Fly(board, data.RewardPrestige, _iconPrestige, ui?.IconPrestige, from, id, 0);
-            flights += Fly(board, data.RewardHard, _iconHard, ui?.IconHard, from, id, 0);
-            flights += Fly(board, data.RewardKeys, _iconKey, ui?.IconKeys, from, id, 0);
+            // Each counter shows what it gained as its icon lands.
+            flights += Fly(board, data.RewardPrestige, _iconPrestige, ui?.IconPrestige, from, id, data.RewardPrestige);
+            flights += Fly(board, data.RewardHard, _iconHard, ui?.IconHard, from, id, data.RewardHard);
+            flights += Fly(board, data.RewardKeys, _iconKey, ui?.IconKeys, from, id, data.RewardKeys);
             flights += Fly(board, data.RewardExp, _iconExp, ui?.IconExp, from, id, data.RewardExp);
-            flights += Fly(board, data.RewardEng, _iconEnergy, ui?.IconEng, from, id, 0);
+            flights += Fly(board, data.RewardEng, _iconEnergy, ui?.IconEng, from, id, data.RewardEng);
         }
         if (flights == 0) board.RefreshQuestBoard(id);
     }
@@ -212,12 +216,14 @@ public sealed class QuestItemController : Component
 
     internal static RequireData RequireOf(QuestBoardData data)
     {
+        if (data != null && GeneratedOrders.IsGenerated(data.Id)) return GeneratedOrders.Find(Profile, data.Id)?.Require;
         var list = GameManager.Instance.DataManager.RequireDatas;
         return data != null && data.IdRequire >= 0 && data.IdRequire < list.Count ? list[data.IdRequire] : null;
     }
 
     internal static RewardData RewardOf(QuestBoardData data)
     {
+        if (data != null && GeneratedOrders.IsGenerated(data.Id)) return GeneratedOrders.Find(Profile, data.Id)?.Reward;
         var list = GameManager.Instance.DataManager.RewardDatas;
         return data != null && data.IdReward >= 0 && data.IdReward < list.Count ? list[data.IdReward] : null;
     }

@@ -42,7 +42,7 @@ internal static class BattleContentValidator
             if (!(d._speedAtk > 0)) e.Add(t, i, "_data._speedAtk", "the attack speed must be above 0");
             if (!(d._speed > 0)) e.Add(t, i, "_data._speed", "the walking speed must be above 0");
             if (!(template._timeMoveStart > 0)) e.Add(t, i, "_timeMoveStart", "the entry run must take some time");
-            CatalogCheck.Index(e, t, i, "_data.IdBubble", d.IdBubble, c.DataManager.SurpriseBubbleDatas.Count, "bubble");
+            CatalogCheck.Index(e, t, i, "_data.IdBubble", d.IdBubble, c.DataManager.SurpriseBubbleDatas.Count, "bubble", 1);
         }
     }
 
@@ -89,7 +89,7 @@ internal static class BattleContentValidator
     {
         var where = $"stage {s}";
         if (stage.IdAfkReward < 0 || stage.IdAfkReward >= c.AfkRewardDatas.Count)
-            e.Add(t, where, "IdAfkReward", $"idle-reward row {stage.IdAfkReward} does not exist (there are {c.AfkRewardDatas.Count})");
+            e.Add(t, where, "IdAfkReward", $"idle-reward row {CatalogCheck.Shown(stage.IdAfkReward, 1)} does not exist (there are {c.AfkRewardDatas.Count})");
         if (stage.WaveDatas.Count == 0) e.Add(t, where, "WaveDatas", "the stage has no wave");
         for (int w = 0; w < stage.WaveDatas.Count; w++)
         {
@@ -122,7 +122,7 @@ internal static class BattleContentValidator
         for (int i = 0; i < c.AfkRewardDatas.Count; i++)
         {
             var a = c.AfkRewardDatas[i];
-            if (a.Id != i) e.Add(t, i, "Id", $"id {a.Id} at position {i}; stages find idle rewards by position");
+            if (a.Id != i) e.Add(t, i, "Id", $"id {CatalogCheck.Shown(a.Id, 1)} where {i + 1} belongs; stages find idle rewards by position");
             foreach (var (name, r) in new[] { ("ExpReward", a.ExpReward), ("PrestigeReward", a.PrestigeReward) })
             {
                 if (r == null) e.Add(t, i, name, "missing");
@@ -203,7 +203,8 @@ internal static class BattleContentValidator
         var s = c.Settings;
         if (s == null) return;
         const string t = ContentTables.Settings;
-        if (s.MaxRow < 1 || s.MaxCol < 1) e.Add(t, 0, "MaxRow", $"a {s.MaxRow} x {s.MaxCol} board");
+        if (s.MaxRow < 1) e.Add(t, 0, "MaxRow", $"{s.MaxRow} rows; the board needs at least 1 row, and the chapters are not checked without one");
+        if (s.MaxCol < 1) e.Add(t, 0, "MaxCol", $"{s.MaxCol} columns; the board needs at least 1 column, and the chapters are not checked without one");
         if (!(s._timeGoldCollect > 0)) e.Add(t, 0, "_timeGoldCollect", "the collection interval must be above 0 seconds");
         if (!(s._timeEnergyCollect > 0)) e.Add(t, 0, "_timeEnergyCollect", "the collection interval must be above 0 seconds");
         if (s._energyGenerate < 0) e.Add(t, 0, "_energyGenerate", "a negative amount");

@@ -17,6 +17,8 @@ internal static class ChapterContentValidator
         var d = c.DataManager;
         if (d.ChapterBoardDatas.Count == 0) e.Add(t, "there is no chapter");
         int rows = c.Settings?.MaxRow ?? 7, cols = c.Settings?.MaxCol ?? 8, cells = rows * cols;
+        // Without a board every cell would be "outside" it; the settings' own check names the real fault.
+        if (rows < 1 || cols < 1) return;
         for (int ch = 0; ch < d.ChapterBoardDatas.Count; ch++)
         {
             var chapter = d.ChapterBoardDatas[ch];
@@ -45,7 +47,7 @@ internal static class ChapterContentValidator
                 {
                     var f = $"{name}[{i}]";
                     Place(f + ".IdxCell", list[i].IdxCell);
-                    CatalogCheck.Thing(e, d, t, ch, f + ".IdItem", isGenerator, list[i].IdItem, list[i].RankItem);
+                    CatalogCheck.Thing(e, d, t, ch, f + ".IdItem", isGenerator, list[i].IdItem, list[i].RankItem, 1);
                     if (isLocked) lockedThings.Add(list[i].IdxCell);
                 }
             }
@@ -109,7 +111,7 @@ internal static class ChapterContentValidator
         var d = c.DataManager;
         if (!block.IsOn) e.Add(t, ch, f + ".IsOn", "a chapter block must start covering its cells");
         if (c.Maps.Count > 0)
-            CatalogCheck.Index(e, t, ch, f + ".LevelUnlock", block.LevelUnlock, c.Maps.Count, "map index");
+            CatalogCheck.Index(e, t, ch, f + ".LevelUnlock", block.LevelUnlock, c.Maps.Count, "map", 1);
         if (block.IdxCells.Count == 0) e.Add(t, ch, f + ".IdxCells", "the block covers no cell");
         foreach (var cell in block.IdxCells)
         {

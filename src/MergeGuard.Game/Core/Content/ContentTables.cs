@@ -17,6 +17,7 @@ public static class ContentTables
     public const string GeneratorPictures = "Board/GeneratorPictures";
     public const string Blocks = "Board/Blocks";
     public const string Tutorial = "Board/Tutorial";
+    public const string OrderGeneration = "Board/OrderGeneration";
 
     public const string MapsFolder = "Maps";
 
@@ -31,12 +32,15 @@ public static class ContentTables
     public const string Skills = "Battle/Skills";
     public const string SkillInfo = "Battle/SkillInfo";
     public const string BattleSettings = "Battle/Settings";
+    public const string Endless = "Battle/Endless";
 
     public const string AfkRewards = "Config/AfkRewards";
     public const string Settings = "Config/Settings";
 
     public const string Shop = "Shop/Products";
     public const string SpecialOffer = "Shop/SpecialOffer";
+
+    public const string DailyTasks = "Events/DailyTasks";
 
     public const string Pictures = "Pictures";
 

@@ -2,7 +2,7 @@ namespace MergeGuard.Game.Core.Content;
 
 /// <summary>
 /// Checks every cross-reference of the content, so that an index the game follows at run time always lands
-/// inside its table. Rows are 0-based positions.
+/// inside its table, and every number against its sane range. Rows are 0-based positions.
 /// </summary>
 public static class ContentValidator
 {
@@ -12,6 +12,9 @@ public static class ContentValidator
         BoardContentValidator.Validate(content, errors, pictures);
         HeroContentValidator.Validate(content, errors, pictures);
         BattleContentValidator.Validate(content, errors, pictures);
+        EndlessContentValidator.Validate(content, errors);
+        OrderGenerationContentValidator.Validate(content, errors);
+        ContentRanges.Validate(content, errors);
         pictures.Report(errors);
     }
 }

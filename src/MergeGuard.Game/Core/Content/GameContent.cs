@@ -33,6 +33,8 @@ public sealed class GameContent
 
     public SkillInfo SkillInfo = new();
     public BattleSettingsData BattleSettings = new();
+    public EndlessStageRule EndlessRule = new();
+    public List<DailyTaskData> DailyTasks = new();
     /// <summary>Null until loaded, so that empty content leaves the configuration's defaults alone.</summary>
     public GameSettingsData Settings;
     public TutorialCellsData Tutorial = new();
@@ -73,6 +75,7 @@ public sealed class GameContent
         d.AvatarGenerators = Table<List<AvatarData>>(store, ContentTables.GeneratorPictures, errors);
         d.Blocks = Table<List<BlockTemplateData>>(store, ContentTables.Blocks, errors);
         c.Tutorial = Table<TutorialCellsData>(store, ContentTables.Tutorial, errors);
+        d.OrderGeneration = Table<OrderGenerationData>(store, ContentTables.OrderGeneration, errors);
 
         c.HeroesDataBase = Table<List<HeroData>>(store, ContentTables.Heroes, errors);
         c.AvatarCardDatas = Table<List<AvatarData>>(store, ContentTables.HeroPictures, errors);
@@ -85,6 +88,8 @@ public sealed class GameContent
         c.Skills = Table<List<SkillConfigData>>(store, ContentTables.Skills, errors);
         c.SkillInfo = Table<SkillInfo>(store, ContentTables.SkillInfo, errors);
         c.BattleSettings = Table<BattleSettingsData>(store, ContentTables.BattleSettings, errors);
+        c.EndlessRule = Table<EndlessStageRule>(store, ContentTables.Endless, errors);
+        c.DailyTasks = Table<List<DailyTaskData>>(store, ContentTables.DailyTasks, errors);
 
         c.AfkRewardDatas = Table<List<AfkRewardData>>(store, ContentTables.AfkRewards, errors);
         c.Settings = Table<GameSettingsData>(store, ContentTables.Settings, errors);

@@ -41,7 +41,10 @@ public sealed class CSVReader
     /// Parses CSV text in one pass. A quote opens or closes a quoted stretch, in which commas and line feeds belong
     /// to the cell; inside it a doubled quote stands for one literal quote, as the spreadsheet service writes it.
     /// </summary>
-    /// <exception cref="FormatException">A data line has more cells than the header, or the header repeats a name.</exception>
+    /// <exception cref="SheetFormatException">
+    /// A data row has more cells than the header, the header repeats a name, or a quote is never closed (which
+    /// would swallow the rest of the sheet into one cell).
+    /// </exception>
     public List<Dictionary<string, string>> ReadNew(string data)
     {
         var text = (data ?? "") + "\n";
@@ -49,7 +52,7 @@ public sealed class CSVReader
         var columns = new List<string>();
         var row = new Dictionary<string, string>(StringComparer.Ordinal);
         var cell = new StringBuilder();
-        int column = 0, line = 0;
+        int column = 0, line = 0, quoteOpenedOn = 0;
         bool quoted = false;
 
         for (int i = 0; i < text.Length; i++)
@@ -65,11 +68,9 @@ public sealed class CSVReader
                 else
                 {
                     if (column >= columns.Count)
-                        throw new FormatException(
-                            $"line {line + 1}: cell {column + 1} has no column (the header has {columns.Count})");
+                        throw new SheetFormatException(line + 1, $"cell {column + 1} has no column (the header has {columns.Count})");
                     if (!row.TryAdd(columns[column], value))
-                        throw new FormatException(
-                            $"line {line + 1}: the header names the column \"{columns[column]}\" twice");
+                        throw new SheetFormatException(line + 1, $"the header names the column \"{columns[column]}\" twice");
                 }
 
                 cell.Clear();
@@ -94,12 +95,16 @@ public sealed class CSVReader
             else if (c == '"')
             {
                 quoted = !quoted;
+                if (quoted) quoteOpenedOn = line + 1;
             }
             else
             {
                 cell.Append(c);
             }
         }
+        if (quoted)
+            throw new SheetFormatException(quoteOpenedOn,
+                "a quote opens in this row and is never closed, so the rest of the sheet would run into one cell");
         return rows;
     }
 

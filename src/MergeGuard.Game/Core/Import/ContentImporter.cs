@@ -41,6 +41,16 @@ public sealed class ContentImporter
         Step(result, () => BoardSheetImporter.LoadBubbles(Sheet(SheetTabs.Bubbles), board.SurpriseBubbleDatas),
             ContentTables.Bubbles, board.SurpriseBubbleDatas);
 
+        OrderGenerationData generation = null;
+        Step(result, () =>
+        {
+            generation = Authored<OrderGenerationData>(ContentTables.OrderGeneration);
+            OrderRewardSheetImporter.LoadRates(Sheet(SheetTabs.OrderRewards), generation.Rates);
+        }, ContentTables.OrderGeneration, () => generation);
+
+        var daily = new List<DailyTaskData>();
+        Step(result, () => DailyTaskSheetImporter.LoadTasks(Sheet(SheetTabs.DailyTasks), daily), ContentTables.DailyTasks, daily);
+
         ImportMaps(result);
 
         var upgrades = new List<UpgradeLevelData>();
@@ -70,6 +80,7 @@ public sealed class ContentImporter
             info = Authored<SkillInfo>(ContentTables.SkillInfo);
             BattleSheetImporter.LoadGSheetSkillInfo(Sheet(SheetTabs.Skills), info, _reader);
         }, ContentTables.SkillInfo, () => info);
+        result.Origins = SheetOrigins.Of(tab => _read.TryGetValue(tab, out var rows) ? rows : new List<Dictionary<string, string>>());
         return result;
     }
 

@@ -1,8 +1,13 @@
+using MergeGuard.Engine.Storage;
+
 namespace MergeGuard.Game.Core.Import;
 
 /// <summary>Tabs kept as CSV files in a folder, one file per tab named after it ("Orders.csv").</summary>
 public sealed class FolderSheetSource : ISheetSource
 {
+    /// <summary>The largest sheet file read; the biggest tab is a few kilobytes.</summary>
+    public const long MaxSheetBytes = 16 * InputFile.Megabyte;
+
     private readonly string _folder;
     private readonly CSVReader _reader;
 
@@ -22,11 +27,15 @@ public sealed class FolderSheetSource : ISheetSource
         if (!File.Exists(path)) throw new SheetImportException(tab, $"the file {path} does not exist");
         try
         {
-            return _reader.ReadNew(File.ReadAllText(path));
+            return _reader.ReadNew(InputFile.ReadAllText(path, MaxSheetBytes, "sheet file"));
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SheetImportException(tab, e.Message);
+        }
+        catch (SheetFormatException e)
+        {
+            throw new SheetImportException(tab, e.Row, null, e.Problem);
         }
     }
 }

@@ -36,9 +36,9 @@ public sealed class ServiceSheetSource : ISheetSource
         {
             return _reader.ReadNew(text);
         }
-        catch (FormatException e)
+        catch (SheetFormatException e)
         {
-            throw new SheetImportException(tab, e.Message);
+            throw new SheetImportException(tab, e.Row, null, e.Problem);
         }
     }
 }

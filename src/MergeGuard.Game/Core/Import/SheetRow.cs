@@ -46,6 +46,9 @@ public readonly struct SheetRow
     /// <summary>The real in the cell, or 0 when the cell is empty.</summary>
     public float RealOrZero(string column) => IsEmpty(column) ? 0 : Real(column);
 
+    /// <summary>The whole number in the cell, or 0 when the cell is empty.</summary>
+    public int IntOrZero(string column) => IsEmpty(column) ? 0 : Int(column);
+
     public int Piece(string column, string piece, string text) => ConvertPiece(column, piece, text, SheetNumbers.ParseInt);
     public float RealPiece(string column, string piece, string text) => ConvertPiece(column, piece, text, SheetNumbers.ParseFloat);
 

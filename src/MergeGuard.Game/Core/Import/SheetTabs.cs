@@ -15,9 +15,11 @@ public static class SheetTabs
     public const string Heroes = "Heroes";
     public const string Enemies = "Enemies";
     public const string Skills = "Skills";
+    public const string OrderRewards = "OrderRewards";
+    public const string DailyTasks = "DailyTasks";
 
     public static IReadOnlyList<string> All => new[]
     {
-        Chapters, Orders, Requirements, Rewards, Levels, Bubbles, Maps, Upgrades, AfkRewards, Heroes, Enemies, Skills,
+        Chapters, Orders, Requirements, Rewards, Levels, Bubbles, Maps, Upgrades, AfkRewards, Heroes, Enemies, Skills, OrderRewards, DailyTasks,
     };
 }

@@ -24,13 +24,22 @@ public sealed class ProfileChecks
     /// <summary>The item and generator catalogues that cells, reward boxes and inventory slots name.</summary>
     public DataManager Catalogues;
 
+    /// <summary>
+    /// The largest amount of a currency a profile keeps: far above anything play pays out, and still exact as a
+    /// whole number wherever an amount is shown or compared.
+    /// </summary>
+    public const float MaxAmount = 1e9f;
+
     private readonly List<string> _mended = new();
     private UserProfile _p;
+    private List<string> _alreadySaid;
 
-    public IReadOnlyList<string> Mend(UserProfile profile)
+    /// <param name="alreadySaid">The reader's lines for this profile: a field it already brought into range is not reported twice.</param>
+    public IReadOnlyList<string> Mend(UserProfile profile, List<string> alreadySaid = null)
     {
         _mended.Clear();
         _p = profile;
+        _alreadySaid = alreadySaid;
         Records();
         Currencies();
         Progress();
@@ -71,10 +80,15 @@ public sealed class ProfileChecks
 
     private float Amount(string field, float value, float fallback)
     {
-        if (!float.IsFinite(value))
+        if (float.IsNaN(value))
         {
-            Note(field, value, fallback, "not a finite amount");
+            Note(field, value, fallback, "not a number");
             return fallback;
+        }
+        if (value > MaxAmount)
+        {
+            Note(field, value, MaxAmount, "above the largest amount a save keeps");
+            return MaxAmount;
         }
         if (value < 0)
         {
@@ -102,7 +116,7 @@ public sealed class ProfileChecks
     private int Index(string field, int value, int max, string why)
     {
         var now = Math.Clamp(value, 0, max);
-        if (now != value) Note(field, value, now, why);
+        if (now != value && (_alreadySaid == null || !ProfileReader.WasClamped(_alreadySaid, field))) Note(field, value, now, why);
         return now;
     }
 

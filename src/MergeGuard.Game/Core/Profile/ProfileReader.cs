@@ -17,43 +17,75 @@ public static class ProfileReader
 {
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Json.CreateSettings());
 
+    /// <summary>How deep a saved profile may nest; the profile itself needs five levels.</summary>
+    public const int MaxDepth = 64;
+
+    /// <summary>
+    /// Null when <paramref name="text"/> is a profile the game can start from: a JSON object holding at least one
+    /// of the profile's own keys. Otherwise why not, said of the store that holds it ("holds an empty profile").
+    /// </summary>
+    public static string Unusable(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "holds an empty profile";
+        if (!TryParse(text, out var document, out _, out var error)) return error;
+        foreach (var member in document.Properties())
+            if (Contract.Properties.GetClosestMatchProperty(member.Name) is { Ignored: false }) return null;
+        return "holds a profile with none of the profile's keys";
+    }
+
+    private static JsonObjectContract Contract => (JsonObjectContract)Serializer.ContractResolver.ResolveContract(typeof(UserProfile));
+
+    private static bool TryParse(string text, out JObject document, out bool more, out string error)
+    {
+        document = null;
+        more = false;
+        error = null;
+        using var reader = new JsonTextReader(new StringReader(text))
+        {
+            DateParseHandling = DateParseHandling.None,
+            FloatParseHandling = FloatParseHandling.Double,
+            MaxDepth = MaxDepth,
+        };
+        try
+        {
+            var token = JToken.ReadFrom(reader);
+            document = token as JObject;
+            if (document == null)
+            {
+                error = token.Type == JTokenType.String && LooksLikeObject((string)token)
+                    ? "holds the profile as a text inside a text (encoded twice)"
+                    : $"holds {Describe(token)} where the profile should be";
+                return false;
+            }
+        }
+        catch (JsonException e)
+        {
+            error = $"holds a profile that cannot be read ({e.Message})";
+            return false;
+        }
+        more = HasMore(reader);
+        return true;
+    }
+
+    private static bool LooksLikeObject(string text) => text.TrimStart().StartsWith('{');
+
     /// <summary>
     /// False when the text holds no JSON object at all (nothing was changed); otherwise true, with one line per
     /// mended field (and one for text after the object, which is ignored) added to <paramref name="mended"/>.
     /// </summary>
     public static bool TryPopulate(string text, UserProfile profile, List<string> mended, out string error)
     {
-        error = null;
         if (string.IsNullOrWhiteSpace(text))
         {
             error = "the document is empty";
             return false;
         }
-        JObject document;
-        using (var reader = new JsonTextReader(new StringReader(text))
-               {
-                   DateParseHandling = DateParseHandling.None,
-                   FloatParseHandling = FloatParseHandling.Double,
-               })
-        {
-            try
-            {
-                var token = JToken.ReadFrom(reader);
-                document = token as JObject;
-                if (document == null)
-                {
-                    error = $"the document is {Describe(token)}, not an object";
-                    return false;
-                }
-            }
-            catch (JsonException e)
-            {
-                error = e.Message;
-                return false;
-            }
-            if (HasMore(reader)) mended.Add("text after the saved profile was ignored");
-        }
+        if (!TryParse(text, out var document, out var more, out error)) return false;
+        if (more) mended.Add("text after the saved profile was ignored");
         PopulateObject(document, profile, "", mended);
+        foreach (var key in UserProfile.KeysOfEverySave)
+            if (document.Property(key, StringComparison.OrdinalIgnoreCase) == null)
+                mended.Add($"{key} was missing; it keeps {Show(Contract.Properties.GetProperty(key, StringComparison.Ordinal)?.ValueProvider?.GetValue(profile))}");
         return true;
     }
 
@@ -79,7 +111,8 @@ public static class ProfileReader
             var property = contract.Properties.GetClosestMatchProperty(member.Name);
             if (property == null || property.Ignored || !property.Writable) continue;
             var where = path.Length == 0 ? property.PropertyName : path + "." + property.PropertyName;
-            if (TryConvert(member.Value, property.PropertyType, out var value))
+            if (TryWholeNumber(member.Value, property.PropertyType, where, mended, out var value)
+                || TryConvert(member.Value, property.PropertyType, out value))
             {
                 property.ValueProvider!.SetValue(target, value);
                 continue;
@@ -113,7 +146,8 @@ public static class ProfileReader
             for (int i = 0; i < array.Count; i++)
             {
                 var at = $"{where}[{i.ToString(CultureInfo.InvariantCulture)}]";
-                if (TryConvert(array[i], itemType, out var item) || TryMendInside(array[i], itemType, at, mended, out item))
+                if (TryWholeNumber(array[i], itemType, at, mended, out var item) || TryConvert(array[i], itemType, out item)
+                    || TryMendInside(array[i], itemType, at, mended, out item))
                     list.Add(item);
                 else
                     mended.Add($"{at} held {Describe(array[i])}, which is not {Expected(itemType)}; it was left out");
@@ -122,6 +156,41 @@ public static class ProfileReader
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Field paths whose number the reader had to bring into range (and said so); a later range check of the
+    /// same field stays quiet, so that one damaged value gives one line.
+    /// </summary>
+    public static bool WasClamped(List<string> mended, string field) =>
+        mended.Exists(l => l.StartsWith(field + " held ", StringComparison.Ordinal) && l.EndsWith(ClampedTail, StringComparison.Ordinal));
+
+    private const string ClampedTail = "it was brought to the nearest sound value";
+
+    // A fraction or an out-of-range number in a whole-number field: the nearest whole number in range, said
+    // once, instead of a silent rounding or the loss of the value.
+    private static bool TryWholeNumber(JToken token, Type type, string where, List<string> mended, out object value)
+    {
+        value = null;
+        var isInt = type == typeof(int);
+        if (!isInt && type != typeof(long)) return false;
+        double number;
+        if (token.Type == JTokenType.Float) number = token.Value<double>();
+        else if (token.Type == JTokenType.Integer)
+            number = ((JValue)token).Value is System.Numerics.BigInteger big ? (double)big : Convert.ToDouble(((JValue)token).Value, CultureInfo.InvariantCulture);
+        else return false;
+        if (double.IsNaN(number)) return false;
+        var min = isInt ? int.MinValue : (double)long.MinValue;
+        var max = isInt ? int.MaxValue : (double)long.MaxValue;
+        var whole = Math.Round(number, MidpointRounding.AwayFromZero);
+        var inRange = whole >= min && whole <= max;
+        if (inRange && whole == number) return false;
+        var clamped = Math.Clamp(whole, min, max);
+        value = isInt ? (object)(int)clamped : clamped >= long.MaxValue ? long.MaxValue : (long)clamped;
+        mended.Add(inRange
+            ? $"{where} held {Describe(token)}, not a whole number; set to {Show(value)}"
+            : $"{where} held {Describe(token)}, beyond the whole numbers a save holds; {ClampedTail}");
+        return true;
     }
 
     private static bool TryConvert(JToken token, Type type, out object value)

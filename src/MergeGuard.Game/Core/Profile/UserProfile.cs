@@ -1,4 +1,6 @@
 using MergeGuard.Engine.Core;
+using MergeGuard.Game.Battle.Endless;
+using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Heroes;
 using Newtonsoft.Json;
@@ -45,6 +47,33 @@ public sealed class UserProfile
     public List<HeroData> HeroesData = new();
     public bool Purchased;
 
+    /// <summary>
+    /// The keys every saved profile has held since the first release. A document that lacks one of these was
+    /// damaged, and the restore says so; a field added in a later release is absent from older saves by right and
+    /// keeps its default without a word, so a new field is never added to this list.
+    /// </summary>
+    public static readonly IReadOnlyList<string> KeysOfEverySave = new[]
+    {
+        "TimeStart", "TimeLast", "TimeRefill", "TimeSpecialOffer", "TutData", "IsRunRefill", "IsUnlockedSpecial",
+        "IsReceivedSpecial", "HasLegendary", "IsSoundOn", "IsMusicOn", "IdxCurMap", "IdxCurStage", "CurWallHp",
+        "ExpUsed", "CurLevel", "Exp", "Energy", "PrestigeCurrency", "HardCurrency", "Keys", "NumSlotUnlock",
+        "MergeBoardData", "RewardBoxDatas", "TeamBattle", "HeroUnlock", "HeroesData", "Purchased",
+    };
+
+    /// <summary>The endless stage being fought (1 = the first after the last map's last stage); 0 while on the maps.</summary>
+    public int EndlessStage;
+
+    /// <summary>The highest endless stage reached.</summary>
+    public int EndlessStageBest;
+
+    /// <summary>Orders made after the authored ones, waiting until delivered.</summary>
+    public List<GeneratedOrderData> GeneratedOrders = new();
+
+    /// <summary>The id the next made order gets.</summary>
+    public int NextGeneratedOrderId;
+
+    public DailyTaskState DailyTasks = new();
+
     [JsonIgnore] private MapData _curMap;
     [JsonIgnore] private int _curMapIndex = -1;
 
@@ -63,7 +92,34 @@ public sealed class UserProfile
         }
     }
 
-    [JsonIgnore] public StageData CurStage => CurMap.StageDatas[IdxCurStage];
+    [JsonIgnore] private StageData _endless;
+    [JsonIgnore] private int _endlessMap = -1;
+    [JsonIgnore] private int _endlessNumber;
+
+    [JsonIgnore] public bool IsEndless => EndlessStage > 0;
+
+    /// <summary>The stage being fought: an authored stage of the current map, or the endless stage built after it.</summary>
+    [JsonIgnore]
+    public StageData CurStage
+    {
+        get
+        {
+            if (!IsEndless) return CurMap.StageDatas[IdxCurStage];
+            if (_endless == null || _endlessMap != IdxCurMap || _endlessNumber != EndlessStage)
+            {
+                _endless = EndlessStages.Build(CurMap, LoadEndlessRule(), EndlessStage);
+                _endlessMap = IdxCurMap;
+                _endlessNumber = EndlessStage;
+            }
+            return _endless;
+        }
+    }
+
+    /// <summary>The stage number a player sees: endless stages go on counting after the last map's stages.</summary>
+    [JsonIgnore]
+    public int StageNumber => IsEndless ? EndlessStages.DisplayNumber(CurMap, EndlessStage) : IdxCurStage + 1;
+
+    public const string EndlessRuleName = "Battle/Endless";
 
     public static string MapName(int mapIndex) => string.Format("Maps/Map{0}", mapIndex + 1);
 
@@ -73,12 +129,34 @@ public sealed class UserProfile
     /// </summary>
     public void StageUp(Action passedStage, Action failedStage)
     {
+        if (IsEndless && IdxCurMap < SetMapCount())
+        {
+            // A map opened after the player reached the endless stages: it takes over from them.
+            EndlessStage = 0;
+            IdxCurMap++;
+            IdxCurStage = 0;
+            passedStage?.Invoke();
+            return;
+        }
+        if (IsEndless)
+        {
+            EndlessStage++;
+            EndlessStageBest = Math.Max(EndlessStageBest, EndlessStage);
+            IdxCurStage = CurMap.StageDatas.Count - 1;
+            failedStage?.Invoke();
+            return;
+        }
         IdxCurStage++;
         var last = CurMap.StageDatas.Count - 1;
         if (IdxCurStage > last)
         {
             var a = SetMapCount();
             IdxCurStage = IdxCurMap == a ? last : 0;
+            if (IdxCurMap == a)
+            {
+                EndlessStage = 1;
+                EndlessStageBest = Math.Max(EndlessStageBest, 1);
+            }
             IdxCurMap = Math.Clamp(IdxCurMap + 1, 0, a);
             passedStage?.Invoke();
         }
@@ -97,6 +175,9 @@ public sealed class UserProfile
             if (maps[i].IsOpen) result = i;
         return result;
     }
+
+    private static EndlessStageRule LoadEndlessRule() =>
+        Content.Exists(EndlessRuleName) ? Content.Load<EndlessStageRule>(EndlessRuleName) ?? new EndlessStageRule() : new EndlessStageRule();
 
     private static Engine.Storage.IContentStore Content =>
         SingletonRegistry.Current?.Host.Content ?? throw new InvalidOperationException("no content store");

@@ -24,6 +24,8 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
     public UserProfile UserProfile = new();
 
     private bool _saveFailed;
+    private bool _writeWhenStarted;
+    private int _saveWarningsShown;
 
     /// <summary>True when the profile holds no saved board cells: the board is laid out fresh.</summary>
     public bool IsNewer => UserProfile.MergeBoardData?.CellsBoardData == null || UserProfile.MergeBoardData.CellsBoardData.Count == 0;
@@ -44,7 +46,16 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         _ = Instance;
     }
 
-    public void FinishStartup() => IsStarting = false;
+    /// <summary>
+    /// The main screen is up: saves are allowed from now on, and a profile this start created (or mended, or
+    /// restored from a backup) is written at once, so that it is on disk before the first pause.
+    /// </summary>
+    public void FinishStartup()
+    {
+        IsStarting = false;
+        if (_writeWhenStarted && IsLoaded) TryFlush();
+        _writeWhenStarted = false;
+    }
 
     /// <summary>True unless the game is still starting: the store may be written.</summary>
     public static bool SavesAllowed => !IsInstanceValid() || !Instance.IsStarting;
@@ -52,27 +63,33 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
     public void Init(Action onComplete)
     {
         var store = Host.Store;
-        if (store is FileKeyValueStore file)
+        var file = store as FileKeyValueStore;
+        if (file != null)
             foreach (var line in file.LoadWarnings) StoreWarnings.Of(Host).Add(line);
-        if (store.HasKey(GameKeys.UserData))
+        var text = store.HasKey(GameKeys.UserData) ? store.GetString(GameKeys.UserData) : null;
+        var unusable = text == null ? null : ProfileReader.Unusable(text);
+        if (text != null && unusable == null)
         {
-            var text = store.GetString(GameKeys.UserData);
             var mended = new List<string>();
-            var read = ProfileReader.TryPopulate(text, UserProfile, mended, out var error);
-            Host.Log.Message("Overwrite Data: " +
-                             (Verbose ? text : read ? ProfileSummary.Describe(text, UserProfile) : ProfileSummary.SizeOf(text)));
-            if (read)
+            ProfileReader.TryPopulate(text, UserProfile, mended, out _);
+            Host.Log.Message("Overwrite Data: " + (Verbose ? text : ProfileSummary.Describe(text, UserProfile)));
+            mended.AddRange(Checks().Mend(UserProfile, mended));
+            foreach (var line in mended) Warn("The saved profile was damaged: " + line + ".");
+            if (mended.Count > 0)
             {
-                mended.AddRange(Checks().Mend(UserProfile));
-                foreach (var line in mended) Warn("The saved profile was damaged: " + line + ".");
+                var copy = file?.KeepDamagedCopy();
+                if (copy != null) Host.Log.Message($"The damaged store is kept as {copy} at the first save.");
+                _writeWhenStarted = true;
             }
-            else
-            {
-                UserProfile = new UserProfile();
-                var key = KeepUnreadable(store, text);
-                Warn($"The saved profile could not be read ({error}); it is kept under \"{key}\" and a new profile is started.");
-                CreateNew();
-            }
+            _writeWhenStarted |= file != null && file.HasUnsavedChanges;
+        }
+        else if (text != null)
+        {
+            Host.Log.Message("Overwrite Data: " + (Verbose ? text : ProfileSummary.SizeOf(text)));
+            UserProfile = new UserProfile();
+            var key = KeepUnreadable(store, text);
+            Warn($"The saved profile could not be read (the store {unusable}); it is kept under \"{key}\" and a new profile is started.");
+            CreateNew();
         }
         else
         {
@@ -125,7 +142,9 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         UserProfile = NewProfile(HeroesDataBase);
         var json = ProfileJson.Serialize(UserProfile);
         Host.Store.SetString(GameKeys.UserData, json);
-        TryFlush();
+        Host.Store.DeleteKey(GameKeys.DataCleared);
+        // Written when the main screen is up: nothing is written while the game is starting.
+        _writeWhenStarted = true;
         Host.Log.Message("Create New Data: " + (Verbose ? json : ProfileSummary.Describe(json, UserProfile)));
     }
 
@@ -134,6 +153,7 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
         try
         {
             Host.Store.Flush();
+            ShowSaveWarnings();
             if (_saveFailed) Host.Log.Message("The profile was saved after all.");
             _saveFailed = false;
         }
@@ -142,7 +162,16 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
             Host.Log.Warning("The profile could not be saved; it is tried again at the next pause: " + e.Message);
             if (!_saveFailed) StoreWarnings.Of(Host).Add("Progress cannot be saved right now: " + e.Message + " The game tries again whenever it is paused or closed.");
             _saveFailed = true;
+            ShowSaveWarnings();
         }
+    }
+
+    // What a save had to work around (a blocked backup name) goes to the notice once, as the store says it once.
+    private void ShowSaveWarnings()
+    {
+        if (Host.Store is not FileKeyValueStore file) return;
+        for (; _saveWarningsShown < file.SaveWarnings.Count; _saveWarningsShown++)
+            StoreWarnings.Of(Host).Add(file.SaveWarnings[_saveWarningsShown]);
     }
 
     /// <summary>A fresh profile: default currencies and one player hero per base hero.</summary>

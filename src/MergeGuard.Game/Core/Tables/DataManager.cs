@@ -20,6 +20,9 @@ public sealed class DataManager
     public List<BlockTemplateData> Blocks = new();
     public List<SurpriseBubbleData> SurpriseBubbleDatas = new();
 
+    /// <summary>How orders are made once the authored ones run short.</summary>
+    public OrderGenerationData OrderGeneration = new();
+
     /// <summary>The importer of the six board sheets (chapters, orders, requirements, rewards, levels, bubbles).</summary>
     public void LoadDataFromGSheet(ISheetSource sheets) => BoardSheetImporter.LoadDataFromGSheet(this, sheets);
 

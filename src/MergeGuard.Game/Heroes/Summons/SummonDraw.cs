@@ -20,6 +20,30 @@ public static class SummonDraw
         return -1;
     }
 
+    /// <summary>
+    /// How many of the draws 0 ≤ r &lt; total each rarity gets: draw r goes to the first positive weight whose
+    /// running sum reaches r, so the first such weight also takes r = 0 and every later one gives up its top
+    /// value to the next (70, 25, 5 come out 71, 25, 4 of 100). These are the odds the panels show.
+    /// </summary>
+    public static int[] DrawsPerRarity(IReadOnlyList<int> probs)
+    {
+        var draws = new int[probs.Count];
+        var total = 0;
+        for (int i = 0; i < probs.Count; i++) total += probs[i];
+        if (total < 1) return draws;
+        var sum = 0;
+        var covered = -1;
+        for (int i = 0; i < probs.Count; i++)
+        {
+            sum += probs[i];
+            if (probs[i] <= 0) continue;
+            var top = Math.Min(sum, total - 1);
+            draws[i] = Math.Max(0, top - covered);
+            covered = Math.Max(covered, top);
+        }
+        return draws;
+    }
+
     /// <summary>Draws r uniformly below the weights' total and picks the rarity; -1 when no rarity can come out.</summary>
     public static int DrawRarity(IReadOnlyList<int> probs, IRandom random)
     {

@@ -5,6 +5,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
 using MergeGuard.Game.UI;
@@ -162,6 +163,7 @@ public sealed class SummonsController : Component, ITabPage
         if (chest == null || _openChest == null) return;
         _openChest.ShowPanel(id);
         _openChest.Open(id, chest);
+        DailyTaskManager.Count(DailyTaskKind.OpenChest);
         WriteCounters();
     }
 

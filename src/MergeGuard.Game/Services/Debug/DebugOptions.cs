@@ -129,6 +129,9 @@ public sealed class DebugOptions : Singleton<DebugOptions>, INotifyPropertyChang
         var host = SingletonRegistry.Current?.Host;
         if (host == null) return;
         host.Store.DeleteAll();
+        // Marks the store as wiped on purpose, so that the next start makes a new profile instead of restoring
+        // the backup as it would for a store that lost its profile.
+        host.Store.SetInt(GameKeys.DataCleared, 1);
         // Written through at once: a wipe that a crash could undo would leave the tester guessing.
         try
         {

@@ -12,6 +12,9 @@ public sealed class UIStageBar : Component
 {
     public const float FillSeconds = 0.5f;
 
+    /// <summary>The text over the bar after the last map's last stage: the stages count on.</summary>
+    public const string EndlessFormat = "Stage {0} - endless";
+
     public Label _txtStageProgress;
     public Node _progressBarObj;
     public Sprite _progressBar;
@@ -25,8 +28,11 @@ public sealed class UIStageBar : Component
         var profile = UserProfileManager.Instance.UserProfile;
         var map = profile.CurMap;
         var stages = map.StageDatas.Count;
-        _txtStageProgress.Text = string.Format(CultureInfo.InvariantCulture, "Stage {0}/{1}",
-            (profile.IdxCurStage + 1).ToString("00", CultureInfo.InvariantCulture), stages);
+        _txtStageProgress.Text = profile.IsEndless
+            ? string.Format(CultureInfo.InvariantCulture, EndlessFormat, profile.StageNumber.ToString("00", CultureInfo.InvariantCulture))
+            : string.Format(CultureInfo.InvariantCulture, "Stage {0}/{1}",
+                (profile.IdxCurStage + 1).ToString("00", CultureInfo.InvariantCulture), stages);
+        if (profile.IsEndless) waveProgress = stages;
         var idle = _fakeBattle != null && _fakeBattle.IsFakeBattle;
         if (_progressBarObj != null) _progressBarObj.Active = !idle;
         if (idle) return;

@@ -6,5 +6,8 @@ public sealed class InfoItemEntry
     public string Name;
     public string Info;
     public bool IsGenerator;
+
+    /// <summary>Catalogue id of the item line or generator.</summary>
+    public int Id;
     public List<string> Pictures = new();
 }

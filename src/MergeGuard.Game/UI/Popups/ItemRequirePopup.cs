@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Board.Quest;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.Core.Profile;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -13,6 +16,9 @@ public sealed class ItemRequirePopup : Component
 
     public Node _rootItem;
     public Label _txtAmount;
+
+    /// <summary>Where the item comes from: the generators that make it, and a warning when the player has none.</summary>
+    public Label _txtSource;
 
     private ItemRequireController _copy;
 
@@ -27,7 +33,17 @@ public sealed class ItemRequirePopup : Component
         if (_txtAmount != null)
             _txtAmount.Text = _copy.CurRequire.ToString(CultureInfo.InvariantCulture) + "/" +
                               itemRequireController.Data.Total.ToString(CultureInfo.InvariantCulture);
+        if (_txtSource != null)
+        {
+            var d = itemRequireController.Data;
+            var data = GameManager.IsInstanceValid() ? GameManager.Instance.DataManager : null;
+            var profile = UserProfileManager.IsInstanceValid() ? UserProfileManager.Instance.UserProfile : null;
+            _txtSource.Text = ItemSources.Describe(data, profile, d.IsGenerator, d.IdLineItem, d.Rank, 1);
+            _txtSource.Color = _txtSource.Text.EndsWith(ItemSources.NoneOwned, StringComparison.Ordinal) ? WarningColor : Color.White;
+        }
     }
+
+    public static readonly Color WarningColor = new(1f, 0.62f, 0.3f);
 
     internal void Clear() => _copy?.Clear();
 
@@ -45,6 +61,12 @@ public sealed class ItemRequirePopup : Component
             FontSize = 0.36f,
             Size = new Vector2(1.4f, 0.45f),
         });
-        return root.AddComponent(new ItemRequirePopup { _rootItem = holder, _txtAmount = amount });
+        var source = root.Add(new Label("TxtSource", "")
+        {
+            LocalPosition = new Vector2(0, -1.2f),
+            FontSize = 0.2f,
+            Size = new Vector2(1.55f, 0.75f),
+        });
+        return root.AddComponent(new ItemRequirePopup { _rootItem = holder, _txtAmount = amount, _txtSource = source });
     }
 }

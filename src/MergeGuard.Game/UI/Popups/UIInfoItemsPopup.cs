@@ -1,6 +1,9 @@
 using System.Numerics;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Game.Board.Items;
+using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Audio;
+using MergeGuard.Game.Core.Profile;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -17,6 +20,9 @@ public sealed class UIInfoItemsPopup : PopupData
     public List<UIItemInfoButton> _buttons = new();
     public Label _txtName;
     public Label _txtInfo;
+
+    /// <summary>Which generators make the item, or which items the generator drops.</summary>
+    public Label _txtSource;
 
     /// <summary>The information picture: the entry's ranks laid out in rows.</summary>
     public Node _imgInfo;
@@ -66,7 +72,17 @@ public sealed class UIInfoItemsPopup : PopupData
         var entry = _entries[id];
         _txtName.Text = entry.Name ?? "";
         _txtInfo.Text = entry.Info ?? "";
+        if (_txtSource != null) _txtSource.Text = SourceText(entry);
         LayOutRanks(entry.Pictures);
+    }
+
+    /// <summary>For an item line, the generators that drop it (and whether the player has one); for a generator, what it drops.</summary>
+    public static string SourceText(InfoItemEntry entry)
+    {
+        var data = GameManager.IsInstanceValid() ? GameManager.Instance.DataManager : null;
+        if (entry.IsGenerator) return ItemSources.DropsOf(data, entry.Id);
+        var profile = UserProfileManager.IsInstanceValid() ? UserProfileManager.Instance.UserProfile : null;
+        return ItemSources.Describe(data, profile, false, entry.Id, int.MaxValue, 3, " ");
     }
 
     private void LayOutRanks(List<string> pictures)

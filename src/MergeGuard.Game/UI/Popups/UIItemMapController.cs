@@ -3,6 +3,7 @@ using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Time;
 using MergeGuard.Engine.Tweening;
+using MergeGuard.Game.Battle.Endless;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
@@ -18,6 +19,9 @@ public sealed class UIItemMapController : Component
     public const float HandOverDelay = 0.7f;
     public const float ColorSeconds = 0.5f;
     public const float BattleDelay = 1f;
+
+    /// <summary>The last map's progress once the endless stages have begun: the stage now and the best reached.</summary>
+    public const string EndlessFormat = "Endless: stage {0} (best {1})";
 
     public Sprite _avatar;
     public Sprite _progressBar;
@@ -69,10 +73,16 @@ public sealed class UIItemMapController : Component
         ProgressValue = index == current ? profile.IdxCurStage + 1 : index < current ? ProgressMax : 0;
         _progressBar.FillAmount = ProgressMax > 0 ? ProgressValue / ProgressMax : 0f;
         _txtProgress.Text = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", ProgressMax, ProgressValue);
+        if (index == current && profile.IsEndless)
+            _txtProgress.Text = string.Format(CultureInfo.InvariantCulture, EndlessFormat, profile.StageNumber,
+                EndlessStagesBestNumber(map, profile));
 
         CancelHandOver();
         if (index == current && passed) _handOverStart = Host.Scheduler.Delay(HandOverDelay, HandOver, realTime: true);
     }
+
+    private static int EndlessStagesBestNumber(MapData map, UserProfile profile) =>
+        EndlessStages.DisplayNumber(map, Math.Max(profile.EndlessStageBest, profile.EndlessStage));
 
     private void HandOver()
     {

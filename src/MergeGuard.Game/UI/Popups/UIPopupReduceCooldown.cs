@@ -9,7 +9,9 @@ namespace MergeGuard.Game.UI.Popups;
 
 /// <summary>
 /// Skips a generator's recharge: for hard currency (10 per hour of the time left, rounded half to even) or
-/// for a rewarded advert, which takes 3,600 s off.
+/// for a rewarded advert, which takes 3,600 s off. The panel opens away from the generator that was tapped,
+/// so quick taps on a dry generator land on the dimmed screen, never on a button; and gems are spent only by
+/// a second, deliberate tap on the pay button.
 /// </summary>
 public sealed class UIPopupReduceCooldown : PopupData
 {
@@ -19,6 +21,27 @@ public sealed class UIPopupReduceCooldown : PopupData
     public const int AdvertSeconds = 3600;
 
     public const string RemainPrefix = "Remain Cooldown: ";
+
+    /// <summary>What the pay button asks once tapped: a second tap spends.</summary>
+    public const string ConfirmText = "Tap again to pay";
+
+    /// <summary>Seconds the pay button stays armed after its first tap.</summary>
+    public const float ConfirmSeconds = 3f;
+
+    /// <summary>A second tap sooner than this after the first is a bounce, not a decision.</summary>
+    public const float ConfirmMinSeconds = 0.3f;
+
+    public const string AdvertHour = "Watch ad: 1h sooner";
+    public const string AdvertNow = "Watch ad: ready now";
+
+    /// <summary>Centres the panel may take, tried in order: over the battle, low on the board, mid-screen.</summary>
+    public static readonly float[] PanelHeights = { 4.2f, -5.2f, 0f };
+
+    /// <summary>Room kept between the tapped generator and the panel's edge, in units.</summary>
+    public const float TapMargin = 0.4f;
+
+    public Label _txtConfirm;
+    public Label _txtAds;
 
     public Label _txtTime;
     public Label _txtPrice;
@@ -33,6 +56,7 @@ public sealed class UIPopupReduceCooldown : PopupData
     private float _price;
     private long _shownSecond = -1;
     private float _shownPrice = -1;
+    private double _armedAt = double.NegativeInfinity;
 
     public GeneratorController GenTarget => _genTarget;
     public double SecondsRemain => _secondsRemain;
@@ -48,6 +72,8 @@ public sealed class UIPopupReduceCooldown : PopupData
         return null;
     }
 
+    public bool IsPayArmed => Host != null && Host.Time.RealTime - _armedAt <= ConfirmSeconds;
+
     public void Setup(GeneratorController genTarget)
     {
         _hardPerSeconds = 1f / SecondsPerHardCurrency;
@@ -55,12 +81,43 @@ public sealed class UIPopupReduceCooldown : PopupData
         _isRunTimeCooldown = true;
         _shownSecond = -1;
         _shownPrice = -1;
+        Disarm();
+        PlaceAwayFrom(genTarget?.Cell?.Node ?? genTarget?.Node);
         UpdateTime();
+    }
+
+    /// <summary>Puts the panel where none of it covers <paramref name="tapped"/>, the generator the finger is on.</summary>
+    private void PlaceAwayFrom(Node tapped)
+    {
+        if (board == null || tapped == null) return;
+        var at = tapped.WorldCenter;
+        var size = tapped.Size * tapped.WorldScale;
+        var reach = Math.Max(size.X, size.Y) / 2 + TapMargin;
+        var half = board.Size * (popup?.WorldScale ?? System.Numerics.Vector2.One) / 2;
+        var best = PanelHeights[0];
+        var bestGap = float.NegativeInfinity;
+        foreach (var y in PanelHeights)
+        {
+            var centre = popup != null ? popup.Position.Y + y : y;
+            var gap = Math.Abs(at.Y - centre) - half.Y - reach;
+            if (gap >= 0)
+            {
+                best = y;
+                break;
+            }
+            if (gap > bestGap)
+            {
+                bestGap = gap;
+                best = y;
+            }
+        }
+        board.LocalPosition = new System.Numerics.Vector2(board.LocalPosition.X, best);
     }
 
     protected override void Update()
     {
         if (_isRunTimeCooldown) UpdateTime();
+        if (_txtConfirm != null && _txtConfirm.Active && !IsPayArmed) Disarm();
     }
 
     private void UpdateTime()
@@ -90,6 +147,11 @@ public sealed class UIPopupReduceCooldown : PopupData
             _txtPrice.Text = _price.ToString(CultureInfo.CurrentCulture);
         }
         var offered = _price > 0;
+        if (_txtAds != null)
+        {
+            var ads = _secondsRemain <= AdvertSeconds ? AdvertNow : AdvertHour;
+            if (!ReferenceEquals(_txtAds.Text, ads)) _txtAds.Text = ads;
+        }
         if (_btnPay != null) _btnPay.Active = offered;
         if (_btnAds != null) _btnAds.Active = offered;
         if (!offered) _isRunTimeCooldown = false;
@@ -111,6 +173,7 @@ public sealed class UIPopupReduceCooldown : PopupData
         return (float)Math.Round(exact, MidpointRounding.ToEven);
     }
 
+    /// <summary>The pay button: the first tap asks, a second one within a few seconds spends.</summary>
     public void OnResetCooldownClick()
     {
         var profile = UserProfileManager.Instance.UserProfile;
@@ -120,11 +183,32 @@ public sealed class UIPopupReduceCooldown : PopupData
             UIToast.Post(UIToast.NotEnoughHard);
             return;
         }
+        var now = Host.Time.RealTime;
+        if (!IsPayArmed)
+        {
+            _armedAt = now;
+            SetArmed(true);
+            return;
+        }
+        if (now - _armedAt < ConfirmMinSeconds) return;
+        Disarm();
         profile.HardCurrency -= _price;
         UIManager.Instance?.UpdateCurrency();
         _genTarget.ReduceCooldown((int)_secondsRemain);
         _isRunTimeCooldown = false;
         UIPopupManager.Instance?.Hiden();
+    }
+
+    private void Disarm()
+    {
+        _armedAt = double.NegativeInfinity;
+        SetArmed(false);
+    }
+
+    private void SetArmed(bool armed)
+    {
+        if (_txtConfirm != null) _txtConfirm.Active = armed;
+        if (_txtPrice != null) _txtPrice.Active = !armed;
     }
 
     public void OnAdsClick()

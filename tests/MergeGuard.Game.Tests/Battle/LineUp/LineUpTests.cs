@@ -132,26 +132,66 @@ public sealed class LineUpTests
         }
     }
 
-    [Fact]
-    public void A_filter_locks_the_cards_it_drops_and_show_all_lifts_it_from_every_owned_hero()
+    public static TheoryData<string, int, int> Filters => new()
     {
-        using var g = HeroTabGame.Start(p => Unlock(p, 6));
-        g.OpenTab();
-        var common = g.Tab.AllCardsHero[0];
-        var rare = g.Tab.AllCardsHero[6];
+        // filter button, an owned hero it keeps, an owned hero it hides
+        { "BtnFilterRare", 6, 1 },
+        { "BtnFilterCommon", 1, 6 },
+        { "BtnFilterSupport", 2, 1 },
+        { "BtnFilterDamage", 6, 2 },
+    };
 
-        g.Tap("BtnFilterRare");
-        Assert.False(common.IsUnlock);
-        Assert.True(rare.IsUnlock);
-        g.Tap(g.CardButton(0, "BtnOption"));
-        Assert.False(g.CardButton(0, "BtnUse").Active);
+    [Theory]
+    [MemberData(nameof(Filters))]
+    public void A_filter_only_shows_and_hides_cards_and_a_kept_owned_hero_levels_up(string filter, int kept, int hidden)
+    {
+        using var g = HeroTabGame.Start(p =>
+        {
+            Unlock(p, 1, 2, 6);
+            p.Exp = 1000;
+        });
+        g.OpenTab();
+        Assert.True(g.Node("BtnShowAll").FindChild("Chosen").Active);
+
+        g.Tap(filter);
+        Assert.True(g.Card(kept).Active);
+        Assert.False(g.Card(hidden).Active);
+        Assert.True(g.Tab.AllCardsHero[kept].IsUnlock && g.Tab.AllCardsHero[hidden].IsUnlock);
+        Assert.True(g.Card(0).Active, "a card in a slot stays whatever the filter");
+        Assert.True(g.Node(filter).FindChild("Chosen").Active);
+        Assert.False(g.Node("BtnShowAll").FindChild("Chosen").Active);
+
+        g.OpenHeroScreen(kept);
+        g.Tap(g.Node(Game.Scenes.HeroInfoBuilder.Name).FindDeep("BtnLevelUp"));
+        Assert.Equal(1, g.Profile.HeroesData[kept].Level);
+        g.Tap(g.Node(Game.Scenes.HeroInfoBuilder.Name).FindDeep("BtnBack"));
+        g.Seconds(0.4);
 
         g.Tap("BtnShowAll");
-        Assert.True(common.IsUnlock);
-        Assert.True(rare.IsUnlock);
+        Assert.True(g.Card(hidden).Active);
+        Assert.True(g.Node("BtnShowAll").FindChild("Chosen").Active);
+        Assert.False(g.Node(filter).FindChild("Chosen").Active);
         Assert.False(g.Tab.AllCardsHero[7].IsUnlock);
-        g.Tap(g.CardButton(0, "BtnOption"));
-        Assert.True(g.CardButton(0, "BtnUse").Active);
+    }
+
+    [Fact]
+    public void The_cards_left_in_the_list_keep_their_places_while_the_tab_is_open()
+    {
+        using var g = HeroTabGame.Start(p => Unlock(p, 1, 2, 3, 4));
+        g.OpenTab();
+        Dictionary<int, System.Numerics.Vector2> Places() => g.Tab.AllCardsHero
+            .Where(c => c.CurSlot == null && c.Node.Active).ToDictionary(c => c.Id, c => c.Node.WorldCenter);
+        var before = Places();
+
+        g.PlaceIn(2, 1);
+        foreach (var (id, at) in Places()) Assert.Equal(before[id], at);
+
+        g.PlaceIn(3, 0);
+        var after = Places();
+        Assert.Equal(before[3], after[0]);
+        foreach (var (id, at) in after)
+            if (id != 0) Assert.Equal(before[id], at);
+        Assert.Equal(new[] { 3, 2, -1, -1, -1 }, g.Profile.TeamBattle);
     }
 
     [Fact]

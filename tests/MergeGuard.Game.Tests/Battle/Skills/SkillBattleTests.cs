@@ -112,23 +112,66 @@ public sealed class SkillBattleTests
     }
 
     [Fact]
-    public void A_buff_left_running_at_a_win_stays_until_the_next_set_up()
+    public void A_buff_left_running_at_a_win_ends_there_with_its_aura()
     {
         using var h = Start(new[] { Skill(nameof(ActiveAddAspdController), 0, c => (c._aspdBonus, c._aspdLifeTime) = (Six(0.5f, 0), Six(0.5f, 0))) },
             waves: 1, configure: f => f.SetMaps(2, 3, new[] { Grunt }, repeatRate: 0.5f));
         h.Tap(h.ButtonNode(0));
-        var raised = h.Record(0).SpeedAtk + 0.5f;
-        Assert.Equal(raised, h.Stats(0).SpeedAtk);
+        Assert.Equal(h.Record(0).SpeedAtk + 0.5f, h.Stats(0).SpeedAtk);
         h.RunUntil(() => h.Battle.IsLastEnemy, 3);
         h.KillAll();
         Assert.True(h.Battle.IsBattleClose);
         Assert.Equal(1, h.Profile.IdxCurStage);
-        h.Seconds(0.8);
-        Assert.Equal(raised, h.Stats(0).SpeedAtk);
-        Assert.True(h.Figure(0)._fxBuffAspd.Active);
-
-        h.RunUntil(() => !h.Battle.IsBattleClose && h.Figure(0).IsShown && !h.Figure(0)._fxBuffAspd.Active, 10);
         Assert.Equal(h.Record(0).SpeedAtk, h.Stats(0).SpeedAtk);
+        Assert.False(h.Figure(0)._fxBuffAspd.Active);
+    }
+
+    public static TheoryData<string, string> Buffs => new()
+    {
+        { nameof(ActiveAddAspdController), "SpeedAtk" },
+        { nameof(ActiveAddAspdAllController), "SpeedAtk" },
+        { nameof(ActiveCrtRateController), "CrtRate" },
+        { nameof(ActiveCrtDameController), "CrtDame" },
+    };
+
+    /// <summary>Fired, fired again 3 s into its 4 s, then watched: the bonus counts once and the second firing sets the end.</summary>
+    [Theory]
+    [MemberData(nameof(Buffs))]
+    public void A_buff_fired_again_while_it_runs_lasts_from_the_new_firing_and_counts_once(string component, string stat)
+    {
+        using var h = Start(new[]
+        {
+            Skill(component, 0, c => (c._aspdBonus, c._aspdLifeTime, c._crtRateBonus, c._crtRateLifeTime, c._crtDameBonus, c._lifeTime) =
+                (Six(0.5f, 0), Six(4, 0), Six(20, 0), Six(4, 0), Six(0.5f, 0), 4)),
+        }, coolDown: 2);
+        float Value() => stat switch
+        {
+            "SpeedAtk" => h.Stats(0).SpeedAtk,
+            "CrtRate" => h.Stats(0).CrtRate,
+            _ => h.Stats(0).CrtDame,
+        };
+        bool Aura() => stat switch
+        {
+            "SpeedAtk" => h.Figure(0)._fxBuffAspd.Active,
+            "CrtRate" => h.Figure(0)._fxBuffCrtRate.Active,
+            _ => h.Battle.Enemies.Count == 0 || h.Battle.Enemies[0]._fxCrtDame.Active,
+        };
+        h.Still();
+        var before = Value();
+        h.Tap(h.ButtonNode(0));
+        var raised = Value();
+        Assert.True(raised > before);
+        h.Seconds(3);
+        Assert.True(h.Button(0).IsReady);
+        h.Tap(h.ButtonNode(0));
+        Assert.Equal(raised, Value(), 4);
+
+        h.Seconds(2);
+        Assert.Equal(raised, Value(), 4);
+        Assert.True(Aura());
+        h.Seconds(2.1);
+        Assert.Equal(before, Value(), 4);
+        Assert.False(Aura());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
+using MergeGuard.Engine.Tweening;
 using MergeGuard.Game.Board.Bubbles;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Board.Items;
@@ -123,11 +124,13 @@ public sealed class SurpriseBubbleTests
         g.TapAt(bubble.Node.WorldCenter);
         Assert.Equal(before + amount, Balance());
         Assert.True(bubble.IsAlive);
+        Assert.Same(ui.Node, bubble.Node.Parent);
 
         g.Seconds(0.5);
         Assert.False(bubble.IsAlive);
         Assert.Equal(MergeGuard.Game.Core.Utilities.GetNumberAbbreviation(before + amount), text.Text);
         Assert.True(Vector2.Distance(icon.Position, bubble.Node.Position) < 0.01f);
+        Assert.Equal("+" + MergeGuard.Game.Core.Utilities.General(amount), ui._txtResourceBonus.Text);
     }
 
     [Theory]
@@ -218,14 +221,20 @@ public sealed class SurpriseBubbleTests
     }
 
     [Fact]
-    public void A_key_bubble_adds_whole_keys_at_once_and_goes()
+    public void A_key_bubble_adds_whole_keys_at_once_and_flies_to_the_keys_counter()
     {
         using var g = QuestGames.Start();
         var keys = g.Profile.Keys;
         var bubble = Float(g, BubbleKey);
         g.TapAt(bubble.Node.WorldCenter);
         Assert.Equal(keys + 2, g.Profile.Keys);
+        Assert.True(bubble.IsAlive);
+        g.Seconds(0.8);
         Assert.False(bubble.IsAlive);
+        var ui = UIManager.Instance;
+        Assert.True(Vector2.Distance(ui.IconKeys.Position, bubble.Node.Position) < 0.01f);
+        Assert.Equal("+2", ui._txtResourceBonus.Text);
+        Assert.True(ui.IconKeys.IsTweening());
     }
 
     [Fact]
@@ -234,6 +243,7 @@ public sealed class SurpriseBubbleTests
         using var g = QuestGames.Start();
         var first = Float(g, BubbleKey);
         g.TapAt(first.Node.WorldCenter);
+        g.Seconds(0.8);
         Assert.False(first.IsAlive);
 
         var p = g.Profile;

@@ -113,6 +113,32 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void The_board_shows_each_generators_charges_left_warns_as_they_run_low_and_says_when_it_runs_dry()
+    {
+        using var g = BoardGame.Start();
+        var tree = g.Select(20);
+        string Badge() => tree._charges.Active ? tree._txtCharges.Text : null;
+        bool Low() => tree._charges.Picture == GeneratorController.LowChargesPicture;
+        Assert.Equal(("3", false), (Badge(), Low()));
+        Assert.False(g.On<GeneratorController>(22)._charges.Active, "a generator that never recharges has no count");
+
+        g.TapCell(20);
+        Assert.Equal(("2", true), (Badge(), Low()));
+        g.TapCell(20);
+        g.TapCell(20);
+        Assert.Equal(("0", true), (Badge(), Low()));
+        Assert.Equal(GeneratorController.OutOfChargesText(tree.DataGen), Game.UI.UIToast.Instance.Current);
+        g.Settle();
+
+        g.TapCell(20);
+        Assert.True(tree.IsRechargeShown);
+        Assert.Null(Badge());
+        UIPopupManager.Instance.Hiden();
+        g.Seconds(TreeCooldown + 1);
+        Assert.Equal(("3", false), (Badge(), Low()));
+    }
+
+    [Fact]
     public void A_temporary_generator_leaves_the_board_with_its_last_spawn()
     {
         using var g = BoardGame.Start();

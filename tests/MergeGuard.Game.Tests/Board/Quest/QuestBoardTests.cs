@@ -1,5 +1,6 @@
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Board.Quest;
+using MergeGuard.Game.Board.Quest.Generated;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Tests.Board.Support;
@@ -30,8 +31,12 @@ public sealed class QuestBoardTests
             p.MergeBoardData.IdxQuestCompleteds.AddRange(delivered);
             p.IdxCurMap = map;
         });
-        Assert.Equal(offered, g.Quests().Quests.Select(q => q.Data.Id).ToArray());
-        Assert.Equal(offered.OrderBy(i => i), g.DisplayedIds().OrderBy(i => i));
+        var ids = g.Quests().Quests.Select(q => q.Data.Id).ToArray();
+        // The places the authored orders leave are filled by made orders, sorted after them.
+        Assert.Equal(offered, ids.Take(offered.Length));
+        Assert.Equal(QuestBoardController.MaxQuests, ids.Length);
+        Assert.All(ids.Skip(offered.Length), id => Assert.True(GeneratedOrders.IsGenerated(id)));
+        Assert.Equal(ids.OrderBy(i => i), g.DisplayedIds().OrderBy(i => i));
     }
 
     [Fact]

@@ -25,6 +25,10 @@ public static class QuestGames
         return orders.Children.Select(n => n.GetComponent<QuestItemController>().Data.Id).ToArray();
     }
 
+    /// <summary>The ids of the authored orders on show, in display order; made-up orders fill the rest of the board.</summary>
+    public static int[] AuthoredIds(this BoardGame g) =>
+        g.DisplayedIds().Where(id => id < MergeGuard.Game.Board.Quest.Generated.GeneratedOrders.FirstId).ToArray();
+
     public static QuestItemController Order(this BoardGame g, int id) =>
         g.Quests().FindQuest(id) ?? throw new Xunit.Sdk.XunitException("order " + id + " is not on the quest board");
 

@@ -30,17 +30,17 @@ public sealed class ContentValidationTests
         {
             "an order asks for an item that does not exist",
             s => s.Edit<List<RequireData>>(ContentTables.Requirements, t => t[0].ItemRequires[0].IdLineItem = 99),
-            "Board/Requirements row 0 field ItemRequires[0].IdLineItem: item 99 does not exist (there are 11)"
+            "Board/Requirements row 0 field ItemRequires[0].IdLineItem: item 100 (99 in the data file) does not exist (there are 11)"
         },
         {
             "an order asks for a rank the item lacks",
             s => s.Edit<List<RequireData>>(ContentTables.Requirements, t => t[1].ItemRequires[0].Rank = 8),
-            "Board/Requirements row 1 field ItemRequires[0].IdLineItem: item 3 has no rank 8 (its ranks are 0 to 7)"
+            "Board/Requirements row 1 field ItemRequires[0].IdLineItem: item 4 has no rank 9 (8 in the data file); its ranks are 1 to 8"
         },
         {
             "an order names a requirement that does not exist",
             s => s.Edit<List<QuestBoardData>>(ContentTables.Orders, t => t[12].IdRequire = 400),
-            "Board/Orders row 12 field IdRequire: requirement 400 does not exist (there are 42)"
+            "Board/Orders row 12 field IdRequire: requirement 401 (400 in the data file) does not exist (there are 42)"
         },
         {
             "a wave lists an unknown enemy kind",
@@ -70,12 +70,12 @@ public sealed class ContentValidationTests
         {
             "an enemy drops an unknown bubble",
             s => s.Edit<List<EnemyTemplateData>>(ContentTables.Enemies, t => t[0]._data.IdBubble = 9),
-            "Battle/Enemies row 0 field _data.IdBubble: bubble 9 does not exist (there are 4)"
+            "Battle/Enemies row 0 field _data.IdBubble: bubble 10 (9 in the data file) does not exist (there are 4)"
         },
         {
             "a stage pays an unknown idle-reward row",
             s => s.Edit<MapData>("Maps/Map1", m => m.StageDatas[0].IdAfkReward = 50),
-            "Maps/Map1 stage 0 field IdAfkReward: idle-reward row 50 does not exist (there are 10)"
+            "Maps/Map1 stage 0 field IdAfkReward: idle-reward row 51 (50 in the data file) does not exist (there are 10)"
         },
         {
             "an idle-reward row pays a negative amount of experience",
@@ -105,7 +105,27 @@ public sealed class ContentValidationTests
         {
             "a level pays an unknown reward",
             s => s.Edit<List<LevelUpData>>(ContentTables.Levels, t => t[3].IdReward = 500),
-            "Board/Levels row 3 field IdReward: reward 500 does not exist (there are 66)"
+            "Board/Levels row 3 field IdReward: reward 501 (500 in the data file) does not exist (there are 66)"
+        },
+        {
+            "an endless stage repeats a stage the last map does not have",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.TemplateStages[1] = 10),
+            "Battle/Endless field TemplateStages[1]: stage 10 does not exist on the last open map (it has 10)"
+        },
+        {
+            "endless stages grow weaker",
+            s => s.Edit<EndlessStageRule>(ContentTables.Endless, r => r.HpPercentPerStage = -5),
+            "Battle/Endless field HpPercentPerStage: -5 percent; endless stages never get weaker"
+        },
+        {
+            "made orders ask for ranks above their highest",
+            s => s.Edit<OrderGenerationData>(ContentTables.OrderGeneration, g => g.MinRank = 9),
+            "Board/OrderGeneration field MaxRank: rank 6 is below the lowest rank asked for (9)"
+        },
+        {
+            "an order reward pays negative keys",
+            s => s.Edit<List<RewardData>>(ContentTables.Rewards, t => t[5].RewardKeys = -2),
+            "Board/Rewards row 5 field RewardKeys: -2 keys; an order pays none or more"
         },
         {
             "a rank has no picture recipe",
@@ -178,6 +198,31 @@ public sealed class ContentValidationTests
             "Heroes/Chests: no hero is Legendary, so the first chest's guaranteed legendary card would find none"
         },
         {
+            "an enemy walks 1e30 units a second",
+            s => s.Edit<List<EnemyTemplateData>>(ContentTables.Enemies, t => t[3]._data._speed = 1e30f),
+            "Battle/Enemies row 3 field _data._speed: 1E+30 is above the sane walking speed in units per second: at most 20"
+        },
+        {
+            "a year between a wave's spawns",
+            s => s.Edit<MapData>("Maps/Map1", m => m.StageDatas[0].WaveDatas[0].RepeatRate = 3e7f),
+            "Maps/Map1 field StageDatas[0].WaveDatas[0].RepeatRate: 3E+07 is above the sane seconds between spawns: at most 3600"
+        },
+        {
+            "a product costs an endless price",
+            s => s.Edit<List<ShopData>>(ContentTables.Shop, t => t[0].Energy = float.PositiveInfinity),
+            "Shop/Products row 0 field Energy: Infinity is not a finite number"
+        },
+        {
+            "a number without a range of its own is absurd",
+            s => s.Edit<List<HeroData>>(ContentTables.Heroes, t => t[2].StatsGrowth[0].RateCrtRate = -1e20f),
+            "Heroes/Heroes row 2 field StatsGrowth[0].RateCrtRate: -1E+20 is outside the sane range of a number here: -1E+09 to 1E+09"
+        },
+        {
+            "a bubble drops a thousand and one items",
+            s => s.Edit<List<SurpriseBubbleData>>(ContentTables.Bubbles, t => t[0].RateItem.Value = 1001),
+            "Board/Bubbles row 0 field RateItem.Value: 1001 is outside the sane range of items: 0 to 1000"
+        },
+        {
             "a table is missing",
             s => s.Texts.Remove(ContentTables.Items),
             "Board/Items: the record is missing"
@@ -197,6 +242,31 @@ public sealed class ContentValidationTests
         plant(store);
         var e = Assert.Throws<ContentException>(() => GameContent.Load(store));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{fault}:\n{e.Message}");
+    }
+
+    public static TheoryData<string, Action<MemoryContentStore>, string, string> FaultsWithOneCause => new()
+    {
+        {
+            "a board without rows",
+            s => s.Edit<GameSettingsData>(ContentTables.Settings, t => t.MaxRow = 0),
+            "Config/Settings row 0 field MaxRow: 0 rows; the board needs at least 1 row", "outside the"
+        },
+        {
+            "a negative bubble weight",
+            s => s.Edit<List<SurpriseBubbleData>>(ContentTables.Bubbles, t => t[1].Exp.Ratio = -t[1].Exp.Ratio),
+            "Board/Bubbles row 1 field Exp.Ratio: a negative weight", "weights sum to"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsWithOneCause))]
+    public void A_fault_is_named_once_by_its_cause_without_knock_on_lines(string fault, Action<MemoryContentStore> plant, string cause, string knockOn)
+    {
+        var store = ShippedContent.Copy();
+        plant(store);
+        var message = Assert.Throws<ContentException>(() => GameContent.Load(store)).Message;
+        Assert.True(message.Contains(cause, StringComparison.Ordinal), $"{fault}:\n{message}");
+        Assert.False(message.Contains(knockOn, StringComparison.Ordinal), $"{fault}:\n{message}");
     }
 
     [Fact]

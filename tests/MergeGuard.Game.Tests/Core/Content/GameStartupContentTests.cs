@@ -12,14 +12,29 @@ namespace MergeGuard.Game.Tests.Core.Content;
 [Collection("Host")]
 public sealed class GameStartupContentTests
 {
-    [Fact]
-    public void The_game_started_on_broken_content_stops_with_the_validation_message()
+    public static TheoryData<string, Action<MemoryContentStore>, string> BrokenContent => new()
+    {
+        {
+            "a wave with an unknown enemy kind",
+            s => s.Edit<MapData>("Maps/Map2", m => m.StageDatas[3].WaveDatas[1].NumEnemies.Add(12)),
+            "Maps/Map2 stage 3 field WaveDatas[1].NumEnemies: enemy kind 12 does not exist (there are 12)"
+        },
+        {
+            "an enemy walking 1e30 units a second",
+            s => s.Edit<List<EnemyTemplateData>>(ContentTables.Enemies, t => t[0]._data._speed = 1e30f),
+            "Battle/Enemies row 0 field _data._speed: 1E+30 is above the sane walking speed"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void The_game_started_on_broken_content_stops_with_the_validation_message(string label, Action<MemoryContentStore> plant, string message)
     {
         var store = ShippedContent.Copy();
-        store.Edit<MapData>("Maps/Map2", m => m.StageDatas[3].WaveDatas[1].NumEnemies.Add(12));
+        plant(store);
         using var host = new GameHost(new HostOptions { Content = store });
         var e = Assert.Throws<ContentException>(() => GameApp.Install(host));
-        Assert.Contains("Maps/Map2 stage 3 field WaveDatas[1].NumEnemies: enemy kind 12 does not exist (there are 12)", e.Message);
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{label}:\n{e.Message}");
     }
 
     [Fact]

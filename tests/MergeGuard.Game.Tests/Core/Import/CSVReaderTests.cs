@@ -41,11 +41,12 @@ public sealed class CSVReaderTests
     }
 
     [Theory]
-    [InlineData("Id,Name\n1,Bow,Extra", "line 2")]
+    [InlineData("Id,Name\n1,Bow,Extra", "row 2: cell 3 has no column")]
     [InlineData("Id,Id\n1,2", "twice")]
+    [InlineData("Id,Name\n1,Bow\n2,\"Long\nbow\"\n3,\"Axe\n4,Sword\n", "row 4: a quote opens in this row and is never closed")]
     public void Malformed_sheets_stop_the_parse(string csv, string message)
     {
-        var e = Assert.Throws<FormatException>(() => Reader.ReadNew(csv));
+        var e = Assert.ThrowsAny<FormatException>(() => Reader.ReadNew(csv));
         Assert.Contains(message, e.Message);
     }
 

@@ -9,8 +9,11 @@ public sealed class SheetFetcherTests
 {
     private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(600);
 
-    private static SheetFetcher Fetcher(LoopbackHttpServer server, long maxBytes = 1024) =>
-        new(server.Address, null, Short, maxBytes, allowLoopbackHttp: true);
+    /// <summary>Long enough that a loaded machine never turns a definite answer into a timeout.</summary>
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(20);
+
+    private static SheetFetcher Fetcher(LoopbackHttpServer server, long maxBytes = 1024, TimeSpan? timeout = null) =>
+        new(server.Address, null, timeout ?? Generous, maxBytes, allowLoopbackHttp: true);
 
     [Fact]
     public void A_successful_answer_is_returned_and_parsed_and_the_ids_are_escaped()
@@ -39,7 +42,7 @@ public sealed class SheetFetcherTests
     public void A_server_that_never_answers_times_out()
     {
         using var server = new LoopbackHttpServer((_, _, t) => Task.Delay(Timeout.Infinite, t));
-        var e = Assert.Throws<SheetFetchException>(() => Fetcher(server).Fetch("doc", 1));
+        var e = Assert.Throws<SheetFetchException>(() => Fetcher(server, timeout: Short).Fetch("doc", 1));
         Assert.Contains("no complete answer within 0.6 s", e.Message);
     }
 
@@ -52,7 +55,7 @@ public sealed class SheetFetcherTests
                 "HTTP/1.1 200 OK\r\nContent-Type: text/csv\r\nContent-Length: 100\r\n\r\nId,Name\r\n"), t);
             await Task.Delay(Timeout.Infinite, t);
         });
-        var e = Assert.Throws<SheetFetchException>(() => Fetcher(server).Fetch("doc", 1));
+        var e = Assert.Throws<SheetFetchException>(() => Fetcher(server, timeout: Short).Fetch("doc", 1));
         Assert.Contains("no complete answer", e.Message);
     }
 

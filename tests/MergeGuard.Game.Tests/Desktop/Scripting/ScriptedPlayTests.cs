@@ -143,7 +143,8 @@ public sealed class ScriptedPlayTests : DesktopTest
     [Fact]
     public void A_replay_never_replaces_an_existing_store()
     {
-        var recording = Write("one.input", "{\"Format\":\"mergeguard-input/1\",\"Seed\":1}\n{\"Dt\":0.016666668}\n");
+        var recording = Write("one.input", "{\"Format\":\"mergeguard-input/1\",\"Seed\":1,\"UtcStartTicks\":639000000000000000," +
+            "\"StartTick\":1000,\"LocalOffsetMinutes\":0,\"WindowWidth\":540,\"WindowHeight\":960}\n{\"Dt\":0.016666668}\n");
         var data = Folder("played");
         File.WriteAllText(Path.Combine(data, "store.json"), "{\"keep\":1}");
 

@@ -50,6 +50,28 @@ public class SkeletonAnimationTests
     }
 
     [Theory]
+    [InlineData(1e11f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_walk_played_absurdly_fast_raises_a_bounded_number_of_steps_per_frame_and_keeps_walking(float timeScale)
+    {
+        using var host = new GameHost();
+        var skeleton = Figure(host);
+        var steps = 0;
+        skeleton.AnimationState.Event += (_, _) => steps++;
+        var entry = skeleton.SetAnimation(0, "Run", loop: true);
+        entry.TimeScale = timeScale;
+
+        host.Run(3);
+
+        Assert.InRange(steps, 0, 3 * (AnimationState.MaxPlayThroughsPerUpdate + 1));
+        Assert.Equal("Run", skeleton.CurrentName(0));
+        if (float.IsFinite(timeScale)) Assert.True(entry.CompletedLoops > 1_000_000, $"{entry.CompletedLoops} play-throughs");
+        else Assert.Equal(0, entry.CompletedLoops);
+        Assert.InRange(entry.NormalizedTime, 0f, 1f);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 60)]
     [InlineData(2f, 1f, 30)]
     [InlineData(2f, 0.5f, 60)]

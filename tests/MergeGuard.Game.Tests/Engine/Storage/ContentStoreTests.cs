@@ -99,6 +99,30 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Equal(1, store.Load<MapRecord>("Maps/Alias").Id);
     }
 
+    [Theory]
+    [InlineData("pipe", "is a named pipe")]
+    [InlineData("larger than the cap", "is larger than 16 MB, the most the game reads")]
+    public void A_record_that_is_no_plain_file_of_sane_size_is_refused_without_reading_it(string kind, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = _folder.File("content/data/Maps/Map11.json");
+        if (kind == "pipe")
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", path);
+            mk.WaitForExit();
+        }
+        else
+        {
+            using var big = new FileStream(path, FileMode.Create);
+            big.SetLength(ContentStore.MaxRecordBytes + 1);
+        }
+        var store = new ContentStore(_root);
+
+        var e = Assert.Throws<ContentException>(() => store.LoadText("Maps/Map11"));
+        Assert.Contains(message, e.Message);
+        Assert.Equal("Maps/Map11", e.Record);
+    }
+
     [Fact]
     public void A_content_folder_reached_through_a_link_still_loads()
     {

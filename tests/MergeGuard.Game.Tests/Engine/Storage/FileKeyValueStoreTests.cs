@@ -125,7 +125,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Opening_removes_a_temporary_file_left_by_an_interrupted_save()
+    public void A_temporary_file_left_by_an_interrupted_save_is_ignored_and_replaced_by_the_next_save()
     {
         File.WriteAllText(StorePath, "{\"A\":1}");
         File.WriteAllText(StorePath + FileKeyValueStore.TempSuffix, "{\"A\":2, \"trunc");
@@ -133,8 +133,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var store = Open();
 
         Assert.Equal(1, store.GetInt("A"));
-        Assert.False(File.Exists(StorePath + FileKeyValueStore.TempSuffix));
         Assert.Empty(_warnings);
+        store.SetInt("A", 3);
+        store.Flush();
+        Assert.False(File.Exists(StorePath + FileKeyValueStore.TempSuffix));
+        Assert.Equal("{\"A\":3}", File.ReadAllText(StorePath));
     }
 
     public static TheoryData<string, byte[]> UnreadableFiles()
@@ -157,15 +160,18 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(StoreLoadOrigin.Backup, store.LoadedFrom);
         Assert.Equal(7, store.GetInt("A"));
         Assert.Equal("seven", store.GetString("S"));
+        Assert.Empty(CorruptFiles());
+        Assert.Equal(content, File.ReadAllBytes(StorePath));
+        var warning = Assert.Single(_warnings);
+        Assert.Equal(_warnings, store.LoadWarnings);
+
+        store.Flush();
         var aside = Assert.Single(CorruptFiles());
         Assert.StartsWith(StorePath + FileKeyValueStore.CorruptSuffix, aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
-        Assert.False(File.Exists(StorePath), label);
-        Assert.Contains(_warnings, w => w.Contains(aside, StringComparison.Ordinal));
-        Assert.Equal(_warnings, store.LoadWarnings);
+        Assert.Contains(Path.GetFileName(aside), warning);
         Assert.Contains(Path.GetFileName(aside), store.RecoveredFrom);
-
-        store.Flush();
+        Assert.Equal("{\"A\":7,\"S\":\"seven\"}", File.ReadAllText(StorePath + FileKeyValueStore.BackupSuffix));
         _warnings.Clear();
         var reopened = Open();
         Assert.Equal(StoreLoadOrigin.StoreFile, reopened.LoadedFrom);
@@ -194,9 +200,13 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(a != null, store.HasKey("A"));
         if (a != null) Assert.Equal(a, store.GetInt("A"));
         Assert.Contains(_warnings, w => w.Contains(named, StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(StorePath));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*" + FileKeyValueStore.DamagedSuffix + "*"));
+
+        store.Flush();
         var copy = Assert.Single(Directory.GetFiles(_folder.Path, "*" + FileKeyValueStore.DamagedSuffix + "*"));
         Assert.Equal(text, File.ReadAllText(copy));
-        Assert.Equal(text, File.ReadAllText(StorePath));
+        Assert.Contains(_warnings, w => w.Contains(Path.GetFileName(copy), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -212,6 +222,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(7, store.GetInt("B"));
         Assert.Equal("hero \uFFFD", store.GetString("UserData"));
         Assert.Contains(_warnings, w => w.Contains("UTF-8", StringComparison.Ordinal));
+        store.Flush();
         Assert.Single(Directory.GetFiles(_folder.Path, "*" + FileKeyValueStore.DamagedSuffix + "*"));
     }
 
@@ -241,6 +252,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(StoreLoadOrigin.EmptyAfterFailure, store.LoadedFrom);
         Assert.False(store.HasKey("A"));
         Assert.NotNull(store.RecoveredFrom);
+        store.Flush();
         var kept = CorruptFiles().Select(File.ReadAllText).OrderBy(t => t, StringComparer.Ordinal);
         Assert.Equal(new[] { "{also broken", "{broken" }, kept);
     }
@@ -248,10 +260,14 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [Fact]
     public void Files_kept_aside_in_the_same_second_do_not_overwrite_each_other()
     {
-        File.WriteAllText(StorePath, "first bad");
-        Assert.Equal(StoreLoadOrigin.EmptyAfterFailure, Open().LoadedFrom);
-        File.WriteAllText(StorePath, "second bad");
-        Assert.Equal(StoreLoadOrigin.EmptyAfterFailure, Open().LoadedFrom);
+        foreach (var text in new[] { "first bad", "second bad" })
+        {
+            File.WriteAllText(StorePath, text);
+            var store = Open();
+            Assert.Equal(StoreLoadOrigin.EmptyAfterFailure, store.LoadedFrom);
+            store.Flush();
+            File.Delete(StorePath);
+        }
 
         var kept = CorruptFiles().Select(File.ReadAllText).OrderBy(t => t, StringComparer.Ordinal);
         Assert.Equal(new[] { "first bad", "second bad" }, kept);
@@ -281,44 +297,87 @@ public sealed class FileKeyValueStoreTests : IDisposable
                 File.WriteAllText(Path.Combine(path, "inside"), "keep");
                 break;
             case "pipe":
-                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                TempFolder.MakeFifo(path);
                 break;
             case "dangling link":
                 File.CreateSymbolicLink(path, _folder.File("nowhere/at/all"));
                 break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
         }
     }
 
+    private static void AssertLeftAlone(string path, string kind)
+    {
+        if (kind == "folder") Assert.Equal("keep", File.ReadAllText(Path.Combine(path, "inside")));
+        else if (kind is "dangling link" or "link to /dev/zero") Assert.NotNull(new FileInfo(path).LinkTarget);
+        else Assert.NotNull(SpecialFile.Describe(path));
+    }
+
     [Theory]
-    [InlineData("", "folder")]
-    [InlineData("", "pipe")]
-    [InlineData("", "dangling link")]
-    [InlineData(FileKeyValueStore.TempSuffix, "folder")]
-    [InlineData(FileKeyValueStore.TempSuffix, "dangling link")]
-    [InlineData(FileKeyValueStore.BackupSuffix, "folder")]
-    [InlineData(FileKeyValueStore.BackupSuffix, "pipe")]
-    public void A_special_file_under_a_store_name_is_refused_and_left_alone(string suffix, string kind)
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("dangling link")]
+    [InlineData("link to /dev/zero")]
+    public void A_special_store_file_is_refused_quickly_the_backup_used_and_never_written_over(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         var good = "{\"A\":7}";
-        if (suffix != "") File.WriteAllText(StorePath, good);
-        else File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, good);
-        var special = StorePath + suffix;
-        MakeSpecial(special, kind);
+        File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, good);
+        MakeSpecial(StorePath, kind);
 
         var store = Open();
         Assert.Equal(7, store.GetInt("A"));
-        Assert.Equal(suffix == "" ? StoreLoadOrigin.Backup : StoreLoadOrigin.StoreFile, store.LoadedFrom);
-        if (suffix == "") Assert.Contains(_warnings, w => w.Contains(kind == "folder" ? "a folder" : kind == "pipe" ? "pipe" : "a link to nothing"));
+        Assert.Equal(StoreLoadOrigin.Backup, store.LoadedFrom);
+        Assert.Contains(_warnings, w => w.Contains("store.json is " + SpecialFile.Describe(StorePath)));
 
         store.SetInt("A", 8);
         var error = Assert.Throws<IOException>(store.Flush);
-        Assert.Contains(Path.GetFileName(special), error.Message);
+        Assert.Contains("store.json", error.Message);
         Assert.True(store.HasUnsavedChanges);
-        Assert.Equal(good, File.ReadAllText(suffix == "" ? StorePath + FileKeyValueStore.BackupSuffix : StorePath));
-        if (kind == "folder") Assert.Equal("keep", File.ReadAllText(Path.Combine(special, "inside")));
-        else if (kind == "dangling link") Assert.NotNull(new FileInfo(special).LinkTarget);
-        else Assert.True(File.Exists(special));
+        Assert.Equal(good, File.ReadAllText(StorePath + FileKeyValueStore.BackupSuffix));
+        AssertLeftAlone(StorePath, kind);
         Assert.Empty(CorruptFiles());
+    }
+
+    // A blocked backup or temporary name costs at most that backup: the store itself is saved, run after run.
+    [Theory]
+    [InlineData(FileKeyValueStore.TempSuffix, "folder")]
+    [InlineData(FileKeyValueStore.TempSuffix, "pipe")]
+    [InlineData(FileKeyValueStore.TempSuffix, "dangling link")]
+    [InlineData(FileKeyValueStore.TempSuffix, "link to /dev/zero")]
+    [InlineData(FileKeyValueStore.BackupSuffix, "folder")]
+    [InlineData(FileKeyValueStore.BackupSuffix, "pipe")]
+    [InlineData(FileKeyValueStore.BackupSuffix, "link to /dev/zero")]
+    [InlineData(FileKeyValueStore.SecondBackupSuffix, "folder")]
+    [InlineData(FileKeyValueStore.SecondBackupSuffix, "pipe")]
+    [InlineData(FileKeyValueStore.SecondBackupSuffix, "dangling link")]
+    public void A_blocked_backup_or_temporary_name_is_reported_once_and_the_store_still_saved(string suffix, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        File.WriteAllText(StorePath, "{\"A\":1}");
+        if (suffix != FileKeyValueStore.BackupSuffix) File.WriteAllText(StorePath + FileKeyValueStore.BackupSuffix, "{\"A\":0}");
+        var special = StorePath + suffix;
+        MakeSpecial(special, kind);
+
+        for (var run = 2; run <= 4; run++)
+        {
+            var store = Open();
+            Assert.Equal(StoreLoadOrigin.StoreFile, store.LoadedFrom);
+            Assert.Equal(run - 1, store.GetInt("A"));
+            store.SetInt("A", run);
+            store.Flush();
+            store.SetInt("B", run);
+            store.Flush();
+            Assert.Single(store.SaveWarnings, w => w.Contains(Path.GetFileName(special)));
+            AssertLeftAlone(special, kind);
+            Assert.Contains("\"A\":" + run, File.ReadAllText(StorePath));
+        }
+        // The start before the last is still kept in whichever backup slot is free.
+        var backups = new[] { FileKeyValueStore.BackupSuffix, FileKeyValueStore.SecondBackupSuffix }
+            .Where(b => b != suffix).Select(b => File.ReadAllText(StorePath + b));
+        Assert.Contains(backups, b => b.Contains("\"A\":3"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp*").Where(f => f != special));
     }
 }

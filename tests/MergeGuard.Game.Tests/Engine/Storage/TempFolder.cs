@@ -21,6 +21,13 @@ public sealed class TempFolder : IDisposable
         return path;
     }
 
+    /// <summary>Makes a named pipe at <paramref name="path"/> (Linux and macOS).</summary>
+    public static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", path)!;
+        p.WaitForExit();
+    }
+
     public void Dispose()
     {
         try

@@ -137,7 +137,9 @@ public sealed class ChestOpeningTests
         using var g = StoreGame.Start(p => (p.Keys, p.Energy) = (3, 150));
         g.OpenTab("Summon");
         Assert.Equal(("3/1", "150"), (g.Summons._txtKeyPrice.Text, g.Summons._txtEnergy.Text));
-        Assert.Equal("Legendary: 10%", g.Text("RatePremium/TxtRate_2"));
+        // 55, 35, 10 draw 56, 35 and 9 of every 100.
+        Assert.Equal(new[] { "Common: 56%", "Rare: 35%", "Legendary: 9%" },
+            new[] { g.Text("RatePremium/TxtRate_0"), g.Text("RatePremium/TxtRate_1"), g.Text("RatePremium/TxtRate_2") });
         g.Tap("BtnRateNormal");
         Assert.True(g.Summons._rateNormal.Active);
         Assert.False(g.Summons._ratePremium.Active);

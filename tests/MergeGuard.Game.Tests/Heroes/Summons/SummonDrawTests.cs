@@ -25,6 +25,21 @@ public sealed class SummonDrawTests
     }
 
     [Theory]
+    [InlineData(new[] { 70, 25, 5 })]
+    [InlineData(new[] { 55, 35, 10 })]
+    [InlineData(new[] { 0, 50, 50 })]
+    [InlineData(new[] { 50, 0, 50 })]
+    [InlineData(new[] { 3, 0, 0 })]
+    [InlineData(new[] { 1, 1, 1 })]
+    [InlineData(new[] { 0, 0, 0 })]
+    public void The_odds_the_panels_show_are_the_draws_each_rarity_really_gets(int[] probs)
+    {
+        var counts = new int[probs.Length];
+        for (int r = 0; r < probs.Sum(); r++) counts[SummonDraw.RarityFor(probs, r)]++;
+        Assert.Equal(counts, SummonDraw.DrawsPerRarity(probs));
+    }
+
+    [Theory]
     [InlineData(new[] { 0, 50, 50 }, 0, 1)]
     [InlineData(new[] { 50, 0, 50 }, 50, 0)]
     [InlineData(new[] { 50, 0, 50 }, 51, 2)]

@@ -38,12 +38,18 @@ public sealed class CooldownPopupTests
     }
 
     [Fact]
-    public void Paying_ends_the_recharge_at_once_and_closes_the_popup()
+    public void Paying_takes_a_second_tap_then_ends_the_recharge_at_once_and_closes_the_popup()
     {
         using var g = BoardGame.Start(beforeBoard: p => p.HardCurrency = 5);
         var tree = StartRecharge(g);
         Assert.Equal(2f, Popup.Price);
 
+        g.Tap(g.Node("BtnPay"));
+        g.Frames(2);
+        Assert.Equal(5, g.Profile.HardCurrency);
+        Assert.True(Popup._txtConfirm.Active);
+        Assert.Equal(UIPopupReduceCooldown.ConfirmText, Popup._txtConfirm.Text);
+        g.Seconds(0.5);
         g.Tap(g.Node("BtnPay"));
         g.Frames(2);
 
@@ -55,6 +61,58 @@ public sealed class CooldownPopupTests
         var items = g.Board.AllItemsSpawn.Count;
         g.TapCell(20);
         Assert.Equal(items + 1, g.Board.AllItemsSpawn.Count);
+    }
+
+    /// <summary>Cells 9 and 12 lie under the pay and advert buttons of a panel in the middle of the screen.</summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(12)]
+    [InlineData(0)]
+    [InlineData(52)]
+    public void Taps_on_a_dry_generators_spot_land_beside_the_popups_buttons_and_never_spend_gems(int cell)
+    {
+        var data = BoardFixture.Data();
+        data.ChapterBoardDatas[0].Generators[0].IdxCell = cell;
+        using var g = BoardGame.Start(data: data, beforeBoard: p => p.HardCurrency = 100);
+        var tree = g.Select(cell);
+        for (int i = 0; i < 3; i++) g.TapCell(cell);
+        g.Settle();
+        var end = 0L;
+        for (int i = 0; i < 12; i++)
+        {
+            g.TapCell(cell);
+            if (i == 0) end = g.Cell(cell).Data.TimeRecharg;
+        }
+        g.Seconds(0.5);
+        var spot = g.Cell(cell).Node;
+        foreach (var button in new[] { Popup._btnPay, Popup._btnAds, Popup._btnClose })
+            Assert.False(button.Contains(spot.WorldCenter), button.Name + " lies under the generator");
+        g.Seconds(8);
+
+        Assert.True(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.Equal(100, g.Profile.HardCurrency);
+        Assert.Equal(end, g.Cell(cell).Data.TimeRecharg);
+        Assert.True(tree.IsOutOfCharges);
+    }
+
+    [Fact]
+    public void The_advert_button_says_what_it_gives_and_an_armed_pay_button_lapses()
+    {
+        var data = BoardFixture.Data();
+        data.GeneratorDatas[Tree].RechargCooldown = 7200;
+        using var g = BoardGame.Start(data: data, beforeBoard: p => p.HardCurrency = 100);
+        StartRecharge(g);
+        Assert.Equal(UIPopupReduceCooldown.AdvertHour, Popup._txtAds.Text);
+        g.Tap(g.Node("BtnPay"));
+        Assert.True(Popup.IsPayArmed);
+        g.Seconds(UIPopupReduceCooldown.ConfirmSeconds + 0.2);
+        Assert.False(Popup._txtConfirm.Active);
+        g.Tap(g.Node("BtnPay"));
+        Assert.Equal(100, g.Profile.HardCurrency);
+
+        g.Clock.Advance(3700);
+        g.Frames(2);
+        Assert.Equal(UIPopupReduceCooldown.AdvertNow, Popup._txtAds.Text);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class TabBarTests
     {
         using var g = BoardGame.Start();
         var tabs = UIManager.Instance.BtnTabs;
-        Assert.Equal(4, tabs.Count);
+        Assert.Equal(5, tabs.Count);
         Assert.True(tabs[UITabController.BoardTabIndex].IsSelected);
         Assert.True(g.Node("BoardPage").Active);
         Assert.False(g.Node("HeroesPage").Active);
@@ -48,16 +48,15 @@ public sealed class TabBarTests
     }
 
     [Fact]
-    public void The_coming_soon_tab_only_asks_and_is_never_selected()
+    public void The_events_tab_is_a_tab_like_the_others_and_shows_the_daily_tasks()
     {
         using var g = BoardGame.Start();
         g.Tap(g.Node("Tab_Events"));
-        Assert.Contains(UIPopupManager.Instance.PopupsShow, p => p is PopupNotification);
-        Assert.True(UIManager.Instance.BtnTabs[UITabController.BoardTabIndex].IsSelected);
-        g.Seconds(0.5);
-        g.Tap(g.Node("BtnYes"));
-        g.Frames(2);
         Assert.Empty(UIPopupManager.Instance.PopupsShow);
+        Assert.Single(UIManager.Instance.BtnTabs, t => t.IsSelected);
+        Assert.True(UIManager.Instance.BtnTabs[4].IsSelected);
+        Assert.True(g.Node("EventsPage").Active);
+        Assert.False(g.Node("BoardPage").Active);
     }
 
     [Fact]
