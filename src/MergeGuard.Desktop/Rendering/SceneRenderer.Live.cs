@@ -12,7 +12,7 @@ namespace MergeGuard.Desktop.Rendering;
 internal sealed partial class SceneRenderer
 {
     private readonly HashSet<Node> _live = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Vector2 Min, Vector2 Max)> _liveBounds = new();
+    private readonly LiveParts _liveParts = new();
 
     private int _liveDrawables;
 
@@ -23,10 +23,10 @@ internal sealed partial class SceneRenderer
     private bool ComputeLive(Node node, in Matrix3x2 world, float opacity)
     {
         _live.Clear();
-        _liveBounds.Clear();
+        _liveParts.Clear();
         _liveDrawables = 0;
         CollectLive(node, world, opacity, true);
-        _liveBounds.Clear();
+        _liveParts.Clear();
         if (_live.Count * 4 <= _liveDrawables) return true;
         _live.Clear();
         return false;
@@ -45,17 +45,10 @@ internal sealed partial class SceneRenderer
             var moving = node is Sprite sprite && MovesOnItsOwn(sprite);
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
-            if (moving || _liveBounds.Count > 0) ExtendOwn(node, world, ref min, ref max);
-            if (!moving)
-                for (int i = 0; i < _liveBounds.Count && !moving; i++)
-                {
-                    var b = _liveBounds[i];
-                    moving = min.X < b.Max.X && b.Min.X < max.X && min.Y < b.Max.Y && b.Min.Y < max.Y;
-                }
-            if (moving)
+            if (_liveParts.NeedsBounds(moving))
             {
-                _live.Add(node);
-                _liveBounds.Add((min, max));
+                ExtendOwn(node, world, ref min, ref max);
+                if (_liveParts.Add(min, max, moving)) _live.Add(node);
             }
         }
         var children = node.Children;
