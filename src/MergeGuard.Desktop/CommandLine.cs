@@ -22,6 +22,7 @@ public sealed class CommandLine
         "  --soak SECONDS       headless: random taps, drags and keys for SECONDS of game time, checking the game after every frame\n" +
         "  --seed N             the random seed of the run (and of the soak's input)\n" +
         "  --frame-log FILE     write one line per frame (frame, update, draw, present in ms; window mode only)\n" +
+        "  --audio-out FILE     write what the sound mixer plays as a WAV file (16-bit stereo, 44.1 kHz)\n" +
         "  --verbose            write the whole saved profile to the log at start-up\n" +
         "  --help               show this text\n";
 
@@ -38,6 +39,9 @@ public sealed class CommandLine
     /// <summary>The guided first steps are taken as done.</summary>
     public bool NoTutorial { get; private set; }
     public string FrameLogPath { get; private set; }
+
+    /// <summary>Where the mixed sound of the run is written as a WAV file; null writes none.</summary>
+    public string AudioOutPath { get; private set; }
 
     /// <summary>Writes the whole profile document to the log at start-up instead of its size and summary.</summary>
     public bool Verbose { get; private set; }
@@ -98,6 +102,9 @@ public sealed class CommandLine
                 case "--screenshot":
                     if (TryValue(args, ref i, flag, errors, out var shot)) cl.ScreenshotPath = shot;
                     break;
+                case "--audio-out":
+                    if (TryValue(args, ref i, flag, errors, out var audio)) cl.AudioOutPath = audio;
+                    break;
                 case "--dump-scene":
                     if (TryValue(args, ref i, flag, errors, out var dump)) cl.DumpScenePath = dump;
                     break;
@@ -156,7 +163,7 @@ public sealed class CommandLine
         TakesValue(flag) || flag is "--headless" or "--cheat" or "--no-tutorial" or "--verbose" or "--help" or "-h";
 
     private static bool TakesValue(string flag) =>
-        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--frame-log" or "--script" or
+        flag is "--data-dir" or "--frames" or "--screenshot" or "--dump-scene" or "--frame-log" or "--audio-out" or "--script" or
             "--record" or "--replay" or "--soak" or "--seed";
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string flag, List<string> errors, out string value)

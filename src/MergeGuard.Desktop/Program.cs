@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Hosting.Platforms.DesktopPlatform.Current.PrepareConsole();
         if (!CommandLine.TryParse(args, out var options, out var errors))
         {
             foreach (var e in errors) Console.Error.WriteLine($"error: {e}");

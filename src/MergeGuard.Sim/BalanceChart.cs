@@ -34,4 +34,36 @@ public static class BalanceChart
         plot.YLabel("minutes of play");
         plot.SavePng(path, 1200, 500);
     }
+
+    /// <summary>Stages cleared over minutes of play, one line per player.</summary>
+    public static void WriteProgress(string path, IReadOnlyList<GameBot> bots)
+    {
+        var plot = new ScottPlot.Plot();
+        foreach (var bot in bots)
+        {
+            var cleared = bot.Stages.Where(s => s.Cleared).OrderBy(s => s.ClearedAtMinutes).ToList();
+            var xs = new List<double> { 0 };
+            var ys = new List<double> { 0 };
+            for (int i = 0; i < cleared.Count; i++)
+            {
+                xs.Add(cleared[i].ClearedAtMinutes);
+                ys.Add(i + 1);
+            }
+            xs.Add(bot.PlayMinutes);
+            ys.Add(cleared.Count);
+            var line = plot.Add.ScatterLine(xs.ToArray(), ys.ToArray());
+            line.LegendText = bot.Style.Name;
+            line.LineWidth = 2;
+            var losses = bot.Stages.Where(s => s.Losses > 0 && s.Cleared).ToList();
+            foreach (var s in losses)
+                plot.Add.Marker(s.ClearedAtMinutes, cleared.IndexOf(s) + 1, ScottPlot.MarkerShape.FilledTriangleDown, 7, line.Color);
+        }
+        var mapStages = bots.Count > 0 ? bots[0].Stages.Count(s => s.Map < bots[0].MapCount) : 0;
+        if (mapStages > 0) plot.Add.HorizontalLine(mapStages, 1, ScottPlot.Colors.Gray, ScottPlot.LinePattern.Dashed);
+        plot.ShowLegend();
+        plot.Title("Stages cleared over play time; triangles: stages lost before their clear, dashed: the last authored stage");
+        plot.XLabel("minutes of play");
+        plot.YLabel("stages cleared");
+        plot.SavePng(path, 1200, 500);
+    }
 }

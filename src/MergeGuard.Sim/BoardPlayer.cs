@@ -19,8 +19,15 @@ namespace MergeGuard.Sim;
 public sealed class BoardPlayer
 {
     private readonly BotHands _hands;
+    private readonly PlayerStyle _style;
+    private readonly MergeGuard.Engine.Core.IRandom _random;
 
-    public BoardPlayer(BotHands hands) => _hands = hands;
+    public BoardPlayer(BotHands hands, PlayerStyle style = null, MergeGuard.Engine.Core.IRandom random = null)
+    {
+        _hands = hands;
+        _style = style ?? PlayerStyle.Efficient;
+        _random = random ?? new MergeGuard.Engine.Core.SeededRandom(1);
+    }
 
     public int Deliveries { get; set; }
     public int Merges { get; private set; }
@@ -115,24 +122,38 @@ public sealed class BoardPlayer
     private bool Merge(MergeBoardController board, IReadOnlyList<ItemBase> items,
         Dictionary<(bool, int, int), int> required)
     {
+        // A careless player merges whatever pair it sees first, even one an order still wants as it is.
+        var careless = _style.CarelessMergeChance > 0 && _random.Range(0f, 1f) < _style.CarelessMergeChance;
         for (int i = 0; i < items.Count; i++)
         {
             var a = items[i];
             if (!Movable(a) || a.RankItem >= board.HighestRank(a)) continue;
             var key = (a.IsGenerator, a.IdItem, a.RankItem);
-            if (required.TryGetValue(key, out var need) && CountOf(items, a) <= need) continue;
+            if (!careless && required.TryGetValue(key, out var need) && CountOf(items, a) <= need) continue;
             for (int j = 0; j < items.Count; j++)
             {
                 var b = items[j];
                 if (i == j || b.IsInventory || !b.IsReady || b.IsGenerator != a.IsGenerator) continue;
                 if (b.IdItem != a.IdItem || b.RankItem != a.RankItem) continue;
+                if (_refused.Contains((a, b))) continue;
+                var rankBefore = a.RankItem;
                 _hands.Drag(a.Node.WorldCenter, b.Node.WorldCenter);
+                // A pair the board refuses (one of them behind a cover, say) is not tried again until a merge works.
+                if (a.RankItem == rankBefore && b.IsShown)
+                {
+                    _refused.Add((a, b));
+                    return true;
+                }
+                _refused.Clear();
                 Merges++;
                 return true;
             }
         }
         return false;
     }
+
+    private readonly HashSet<(ItemBase, ItemBase)> _refused = new();
+    private readonly HashSet<GeneratorController> _refusedGenerators = new();
 
     private static bool Movable(ItemBase item) => item.IsReady && !item.IsLock && !item.IsInventory;
 
@@ -171,7 +192,9 @@ public sealed class BoardPlayer
         foreach (var item in items)
         {
             if (item is not GeneratorController g || !Movable(g) || g.IsOutOfCharges || g.IsRechargeShown) continue;
-            if (g.DataGen.IsPay && _hands.Game.Profile.Energy < GameManager.Instance.PriceSpawnLineItem) continue;
+            if (_refusedGenerators.Contains(g)) continue;
+            // Every tap needs the price in hand, even on a generator that does not take it.
+            if (_hands.Game.Profile.Energy < GameManager.Instance.PriceSpawnLineItem) continue;
             var serves = Serves(g, items, required);
             var score = (serves ? 100 : 0) + (g.DataGen.IsPay ? 0 : 10) + g.RankItem;
             if (!serves && g.DataGen.IsPay) continue;
@@ -183,7 +206,13 @@ public sealed class BoardPlayer
         }
         if (best == null) return false;
         if (!best.IsSelected) _hands.TapNode(best.Node);
-        _hands.TapNode(best.Node);
+        // A generator the pointer cannot reach (under a cover) is left alone until the board changes.
+        if (!_hands.TapNode(best.Node))
+        {
+            _refusedGenerators.Add(best);
+            return true;
+        }
+        _refusedGenerators.Clear();
         Spawns++;
         return true;
     }
@@ -209,9 +238,10 @@ public sealed class BoardPlayer
         foreach (var item in items)
         {
             if (item is not GeneratorController g || !Movable(g) || !g.IsOutOfCharges || g.IsRechargeShown) continue;
-            if (!Serves(g, items, required)) continue;
+            if (!Serves(g, items, required) || _refusedGenerators.Contains(g)) continue;
             if (!g.IsSelected) _hands.TapNode(g.Node);
-            _hands.TapNode(g.Node);
+            // The taps ran the game on, so the board's item list is stale: act once and look again next time.
+            if (!_hands.TapNode(g.Node) || !g.IsRechargeShown) _refusedGenerators.Add(g);
             return true;
         }
         return false;

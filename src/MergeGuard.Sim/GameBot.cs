@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Engine.Storage;
 using MergeGuard.Game.Board;
@@ -8,8 +9,10 @@ using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.Events;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.UI.Tutorial;
 
 namespace MergeGuard.Sim;
 
@@ -30,14 +33,20 @@ public sealed class GameBot
     /// <summary>Game seconds with nothing to do on the board before the player leaves.</summary>
     public const double IdleBeforeLeaving = 45;
 
-    /// <summary>Game seconds of an idle board after which the player leaves even in the middle of a stage.</summary>
-    public const double MaxIdleSeconds = 600;
+    /// <summary>
+    /// Game seconds of an idle board after which the player leaves even in the middle of a stage (which then starts
+    /// over): longer than the longest stage, so a player waits for the stage to end as a person would.
+    /// </summary>
+    public const double MaxIdleSeconds = 1800;
 
     /// <summary>Game seconds between two visits to the hero tab.</summary>
     public const double HeroVisitSeconds = 30;
 
     private readonly IContentStore _content;
     private readonly int _seed;
+    private readonly PlayerStyle _style;
+    private readonly SeededRandom _random;
+    private readonly PlayerTally _tally = new();
     private readonly MemoryKeyValueStore _store = new();
     private readonly Dictionary<(int Map, int Stage), StageProgress> _stages = new();
     private readonly List<StageProgress> _order = new();
@@ -49,13 +58,35 @@ public sealed class GameBot
     private int _sessions;
     private int _lastMap, _lastStage;
     private double _lastClearMinutes;
+    private double _heroVisitEvery;
+    private double _lastEventsVisit;
+    private double _sessionStartSeconds;
+    private double _sessionLimitSeconds;
+    private PopupData _loseSeen;
+    private bool _lossCounted;
 
-    public GameBot(IContentStore content, int seed)
+    public GameBot(IContentStore content, int seed, PlayerStyle style = null)
     {
         _content = content;
         _seed = seed;
-        _board = new BoardPlayer(_hands);
+        _style = style ?? PlayerStyle.Efficient;
+        _random = new SeededRandom(seed * 7919 + 17);
+        _board = new BoardPlayer(_hands, _style, _random);
+        _heroVisitEvery = Draw(_style.HeroVisitMin, _style.HeroVisitMax);
     }
+
+    public PlayerStyle Style => _style;
+
+    /// <summary>Authored maps the game has (endless stages are reported as the map after them).</summary>
+    public int MapCount { get; private set; }
+
+    /// <summary>What the player met beside the stages: first Enhance and key chest, energy held, daily tasks.</summary>
+    public PlayerTally Tally => _tally;
+
+    /// <summary>Minutes of play at which the last authored stage was cleared; null while it is not.</summary>
+    public double? FinishedAtMinutes { get; private set; }
+
+    private double Draw(double min, double max) => max <= min ? min : _random.Range((float)min, (float)max);
 
     public IReadOnlyList<StageProgress> Stages => _order;
     public double PlayMinutes => _hands.PlaySeconds / 60;
@@ -68,19 +99,27 @@ public sealed class GameBot
     public int Chests { get; private set; }
     public bool Finished { get; private set; }
 
-    /// <summary>Plays until the last map is done or <paramref name="maxPlayMinutes"/> of play have passed.</summary>
+    /// <summary>Plays <paramref name="maxPlayMinutes"/> of play: the maps, then the endless stages after them.</summary>
     public void Play(double maxPlayMinutes, Action<double> progress = null)
     {
         StartSession();
-        while (!Finished && _hands.PlaySeconds < maxPlayMinutes * 60)
+        var nextSample = 0.0;
+        while (_hands.PlaySeconds < maxPlayMinutes * 60)
         {
             Decide();
-            _hands.Run(DecisionSeconds);
+            _hands.Run(DecisionSeconds + Draw(_style.ThinkMin, _style.ThinkMax));
             var stageChanged = TrackStage();
             progress?.Invoke(_hands.PlaySeconds / 60);
+            if (_hands.PlaySeconds >= nextSample)
+            {
+                _tally.Sample(PlayMinutes, Profile);
+                nextSample += 60;
+            }
             // A stage fought when the player leaves starts over on return, so the player leaves between stages.
             // Never with a popup up: the win popup's rewards are paid only when it is claimed.
-            if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds) && !PopupShown()) LeaveAndReturn();
+            var sessionOver = _sessionLimitSeconds > 0 && _hands.PlaySeconds - _sessionStartSeconds >= _sessionLimitSeconds;
+            if (stageChanged && sessionOver && !PopupShown()) LeaveAndReturn();
+            else if (_idleSeconds >= IdleBeforeLeaving && (stageChanged || _idleSeconds >= MaxIdleSeconds) && !PopupShown()) LeaveAndReturn();
         }
         _hands.Game?.Dispose();
         _hands.Game = null;
@@ -92,18 +131,21 @@ public sealed class GameBot
 
     private void StartSession()
     {
-        _hands.Game = new SimulatedGame(_content, _seed + _sessions, _store, _wallClock);
+        _hands.Game = new SimulatedGame(_content, _seed + _sessions, _store, _wallClock, skipTutorial: !_style.FollowsTutorial);
         _sessions++;
         _idleSeconds = 0;
-        _lastMap = Profile.IdxCurMap;
-        _lastStage = Profile.IdxCurStage;
+        (_lastMap, _lastStage) = StageKey(Profile);
+        _sessionStartSeconds = _hands.PlaySeconds;
+        _sessionLimitSeconds = _style.SessionMax > 0 ? 60 * Draw(_style.SessionMin, _style.SessionMax) : 0;
+        MapCount = Profile.SetMapCount() + 1;
     }
 
     private void LeaveAndReturn()
     {
         _hands.Game.Host.Pause(true);
         _hands.Game.Host.Quit();
-        _wallClock = _hands.Game.Clock.UtcNow + AwayTime;
+        var away = _style.Name == PlayerStyle.Efficient.Name ? AwayTime : TimeSpan.FromMinutes(Draw(_style.AwayMin, _style.AwayMax));
+        _wallClock = _hands.Game.Clock.UtcNow + away;
         _hands.Game.Dispose();
         StartSession();
     }
@@ -113,13 +155,20 @@ public sealed class GameBot
     {
         if (HandlePopup()) return;
         if (IsAdvertShowing()) return;
+        if (_style.FollowsTutorial && FollowTutorial()) return;
         if (!IsInBattle() && _hands.Tap("BtnBattle")) return;
-        if (_hands.PlaySeconds - _lastHeroVisit >= HeroVisitSeconds)
+        if (_hands.PlaySeconds - _lastHeroVisit >= _heroVisitEvery)
         {
             _lastHeroVisit = _hands.PlaySeconds;
+            _heroVisitEvery = Draw(_style.HeroVisitMin, _style.HeroVisitMax);
             VisitHeroes();
             if (CanOpenChest()) OpenChest();
             return;
+        }
+        if (_hands.PlaySeconds - _lastEventsVisit >= _style.EventsVisitSeconds)
+        {
+            _lastEventsVisit = _hands.PlaySeconds;
+            if (ClaimDailyTasks()) return;
         }
         if (!_board.BoardShown())
         {
@@ -130,11 +179,16 @@ public sealed class GameBot
         else _idleSeconds += DecisionSeconds;
     }
 
+    /// <summary>Where the player stands: an authored stage, or endless stage n as stage n - 1 of the map after the last.</summary>
+    private static (int Map, int Stage) StageKey(UserProfile p) =>
+        p.IsEndless ? (p.IdxCurMap + 1, p.EndlessStage - 1) : (p.IdxCurMap, p.IdxCurStage);
+
     private bool TrackStage()
     {
         var p = Profile;
-        if (p.IdxCurMap == _lastMap && p.IdxCurStage == _lastStage) return false;
-        var advanced = p.IdxCurMap > _lastMap || (p.IdxCurMap == _lastMap && p.IdxCurStage > _lastStage);
+        var (map, stage) = StageKey(p);
+        if (map == _lastMap && stage == _lastStage) return false;
+        var advanced = map > _lastMap || (map == _lastMap && stage > _lastStage);
         if (advanced)
         {
             MarkCleared(_lastMap, _lastStage);
@@ -142,9 +196,10 @@ public sealed class GameBot
         else
         {
             StageAt(_lastMap, _lastStage).Losses++;
+            _lossCounted = true;
         }
-        _lastMap = p.IdxCurMap;
-        _lastStage = p.IdxCurStage;
+        _lastMap = map;
+        _lastStage = stage;
         return true;
     }
 
@@ -165,10 +220,10 @@ public sealed class GameBot
     private void CheckGameWon(PopupData top)
     {
         var p = Profile;
-        if (top.type != PopupType.Congratulation || p.IdxCurMap != _lastMap || p.IdxCurStage != _lastStage) return;
-        if (p.IdxCurMap != p.SetMapCount() || p.IdxCurStage != p.CurMap.StageDatas.Count - 1) return;
-        MarkCleared(_lastMap, _lastStage);
+        if (Finished || top.type != PopupType.Congratulation || !p.IsEndless || p.EndlessStage != 1) return;
+        if (p.IdxCurMap != p.SetMapCount()) return;
         Finished = true;
+        FinishedAtMinutes = PlayMinutes;
     }
 
     private StageProgress StageAt(int map, int stage)
@@ -193,7 +248,15 @@ public sealed class GameBot
         var popups = UIPopupManager.Instance;
         var top = popups?.TopPopup;
         if (top == null || top.popup == null || !top.popup.ActiveInHierarchy) return false;
-        if (top.type == PopupType.Lose) _lastHeroVisit = double.NegativeInfinity;
+        if (top.type == PopupType.Lose && !ReferenceEquals(top, _loseSeen))
+        {
+            _loseSeen = top;
+            _lastHeroVisit = double.NegativeInfinity;
+            _tally.Loss(PlayMinutes, TutorialDone(Profile));
+            // A loss on a map's first stage or an endless stage does not move the stage back: count it here.
+            if (!_lossCounted) StageAt(_lastMap, _lastStage).Losses++;
+            _lossCounted = false;
+        }
         CheckGameWon(top);
         if (top.type == PopupType.CollectQuest && _hands.TapIn(top.popup, "BtnCollect"))
         {
@@ -247,7 +310,11 @@ public sealed class GameBot
             if (_hands.TapIn(info, "BtnEnhance", onlyInteractable: true))
             {
                 _hands.Run(0.4);
-                if (_hands.TapIn(_hands.Game.Host.Root.FindDeep("PopupNotification"), "BtnYes")) StarUps++;
+                if (_hands.TapIn(_hands.Game.Host.Root.FindDeep("PopupNotification"), "BtnYes"))
+                {
+                    StarUps++;
+                    _tally.FirstEnhanceMinutes ??= PlayMinutes;
+                }
                 _hands.Run(0.4);
             }
             CloseHeroScreen();
@@ -335,6 +402,52 @@ public sealed class GameBot
         return _hands.TapIn(card, button);
     }
 
+    private static bool TutorialDone(UserProfile p)
+    {
+        var t = p.TutData;
+        return t == null || (t.IsMergeTut && t.IsGeneratorTut && t.IsSpawnItemrTut && t.IsUpgradeTut && t.IsSummonsTut && t.IsBattleTut && t.IsPickHeroTut);
+    }
+
+    /// <summary>A player in the guided steps does what the hand shows: taps its target or drags the twins together.</summary>
+    private bool FollowTutorial()
+    {
+        var tutorial = TutorialManager.IsInstanceValid() ? TutorialManager.Instance : null;
+        if (tutorial == null) return false;
+        if (tutorial.IsMergePointerShown && tutorial.MergeItemFrom is { } from && tutorial.MergeItemTo is { } to)
+        {
+            _hands.Drag(from.Node.WorldCenter, to.Node.WorldCenter);
+            _hands.Run(1);
+            return true;
+        }
+        if (tutorial.IsTapPointerShown && tutorial.TapTarget is { ActiveInHierarchy: true } target)
+        {
+            var tapped = _hands.TapNode(target);
+            _hands.Run(1);
+            return tapped;
+        }
+        return false;
+    }
+
+    /// <summary>Claims every daily task whose reward waits, as the badge on the Events tab asks.</summary>
+    private bool ClaimDailyTasks()
+    {
+        var badge = _hands.Game.Host.Root.FindDeep("Tab_Events")?.FindChild("Badge");
+        if (badge == null || !badge.Active) return false;
+        if (!_hands.Tap("Tab_Events")) return false;
+        _hands.Run(0.4);
+        var book = DailyTaskManager.IsInstanceValid() ? DailyTaskManager.Instance.Book : null;
+        var page = _hands.Game.Host.Root.FindDeep("EventsPage");
+        for (int i = 0; book != null && i < book.Tasks.Count; i++)
+        {
+            if (!book.IsDone(i) || book.IsClaimed(i)) continue;
+            var row = page?.FindDeep("Task_" + i);
+            if (row != null && _hands.TapIn(row, "BtnClaim")) _hands.Run(0.3);
+        }
+        _hands.Tap("Tab_Board");
+        _hands.Run(0.2);
+        return true;
+    }
+
     private bool CanOpenChest()
     {
         var chests = _hands.Game.Host.GetService<MergeGuard.Game.Core.Content.GameContent>()?.Chests;
@@ -348,6 +461,7 @@ public sealed class GameBot
         _hands.Run(0.4);
         if (!_hands.Tap("BtnX1Summons_0")) return;
         Chests++;
+        _tally.FirstKeyChestMinutes ??= PlayMinutes;
         for (int guard = 0; guard < 60; guard++)
         {
             _hands.Run(0.5);

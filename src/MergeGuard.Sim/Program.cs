@@ -16,13 +16,14 @@ public static class Program
         "usage: MergeGuard.Sim <verb> [options]\n" +
         "  stage --map M --stage S --heroes LIST   fight one stage (1-based map and stage)\n" +
         "  map --map M --heroes LIST               fight every stage of a map\n" +
-        "  game [--minutes N]                      play the whole game with a bot\n" +
+        "  game [--minutes N] [--player P]         play the whole game with a bot\n" +
         "options:\n" +
         "  --heroes LIST     the line-up in slot order: ID:LEVEL:STARS,... (hero index, level as shown, stars)\n" +
         "  --runs N          fights per stage (default 100)\n" +
         "  --seed N          the first fight's seed; fight i uses seed + i (default 1)\n" +
         "  --threads N       fights at once (default: one per core)\n" +
         "  --minutes N       the bot's play time limit in minutes of game time (default 600)\n" +
+        "  --player P        game: efficient (default), casual (slow, careless, follows the tutorial, takes breaks) or both\n" +
         "  --out DIR         also write the report (report.md and, for game, chart.png) into DIR\n";
 
     public static int Main(string[] args)

@@ -20,6 +20,9 @@ public sealed class SimOptions
     public double Minutes { get; private set; } = 600;
     public string OutDir { get; private set; }
 
+    /// <summary>The players of the game verb: efficient, casual, or both side by side.</summary>
+    public List<string> Players { get; private set; } = new() { "efficient" };
+
     public static bool TryParse(string[] args, out SimOptions options, out string error)
     {
         options = new SimOptions { Verb = args[0] };
@@ -92,6 +95,15 @@ public sealed class SimOptions
                         return false;
                     }
                     options.LineUp = list;
+                    break;
+                case "--player":
+                    if (value == "both") options.Players = new List<string> { "efficient", "casual" };
+                    else if (PlayerStyle.TryParse(value, out _)) options.Players = new List<string> { value };
+                    else
+                    {
+                        error = $"--player needs casual, efficient or both, not \"{value}\"";
+                        return false;
+                    }
                     break;
                 case "--out":
                     options.OutDir = value;

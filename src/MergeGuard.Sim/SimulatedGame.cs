@@ -20,7 +20,7 @@ public sealed class SimulatedGame : IDisposable
     /// <summary>Every simulated game starts at this wall-clock time, so a seed alone names a run.</summary>
     public static readonly DateTime ClockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public SimulatedGame(IContentStore content, int seed, IKeyValueStore store = null, DateTime? start = null)
+    public SimulatedGame(IContentStore content, int seed, IKeyValueStore store = null, DateTime? start = null, bool skipTutorial = true)
     {
         Clock = new ManualClock(start ?? ClockStart, 1000 + seed);
         Host = new GameHost(new HostOptions
@@ -31,8 +31,8 @@ public sealed class SimulatedGame : IDisposable
             Random = new SeededRandom(seed),
             Log = new NullLog(),
         });
-        // The bot plays the balance, not the guided first steps: their overlay would take its taps.
-        GameApp.Install(Host, new GameOptions { SkipTutorial = true });
+        // The efficient bot plays the balance, not the guided first steps; a casual player goes through them.
+        GameApp.Install(Host, new GameOptions { SkipTutorial = skipTutorial });
         RunUntil(() => UIManager.IsInstanceValid() && UIManager.Instance.BattleController != null, 30);
         Host.RunSeconds(1f, Step);
     }

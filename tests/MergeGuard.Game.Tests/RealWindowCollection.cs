@@ -3,7 +3,8 @@ using Xunit;
 namespace MergeGuard.Game.Tests;
 
 /// <summary>
-/// Tests that open the real window run one at a time: two windows on one display take each other's focus
-/// (the game pauses when it loses it) and each other's synthetic clicks.
+/// Tests that open the real window. Each window gets an X server of its own (two windows on one display take
+/// each other's focus, which pauses the game, and each other's synthetic clicks), so these classes run side
+/// by side: the name marks the kind of test and groups nothing.
 /// </summary>
-[CollectionDefinition("RealWindow", DisableParallelization = true)] public sealed class RealWindowCollection { }
+[CollectionDefinition(Name)] public sealed class RealWindowCollection { public const string Name = "RealWindow"; }

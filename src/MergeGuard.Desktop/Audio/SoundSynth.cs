@@ -46,6 +46,10 @@ internal static class SoundSynth
                 Tone(buffer, 0.07f, 0.13f, 990, 1480, Wave.Sine, 0.4f, 0.004f, noise);
                 Tone(buffer, 0.07f, 0.13f, 1980, 2960, Wave.Triangle, 0.08f, 0.004f, noise);
                 break;
+            case "sfx/spawn":
+                Tone(buffer, 0, 0.05f, 420, 760, Wave.Sine, 0.45f, 0.003f, noise);
+                Tone(buffer, 0.04f, 0.1f, 760, 560, Wave.Triangle, 0.3f, 0.003f, noise);
+                break;
             case "sfx/bubble_appear":
                 Wobble(buffer, 0, 0.28f, 300, 900, 14, 0.35f);
                 break;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using MergeGuard.Engine.Storage;
 
 namespace MergeGuard.Desktop.Hosting;
 
@@ -24,34 +25,60 @@ internal sealed class DataFolderLock : IDisposable
     /// <summary>
     /// Takes the lock, or returns null with <paramref name="holder"/> set to the process id written by the game
     /// that holds it (0 when unknown). The folder's other files are not touched either way. A folder where the
-    /// lock file cannot even be created (read-only) gives a lock that holds nothing and says why: the game
-    /// still plays there, and nothing can save there to be clobbered.
+    /// lock cannot be made or used (read-only, a full disk, a pipe, a device or a link under the lock's name)
+    /// gives a lock that holds nothing and says why: the game still plays there, unlocked, and says so.
     /// </summary>
-    public static DataFolderLock TryAcquire(string dataDirectory, out int holder)
+    /// <param name="open">Opens the lock file without sharing; a test puts a failing file system here.</param>
+    public static DataFolderLock TryAcquire(string dataDirectory, out int holder, Func<string, FileStream> open = null)
     {
         holder = 0;
         var path = Path.Combine(dataDirectory, FileName);
+        // A pipe would take the lock and never hold the holder's id; a device (a link to /dev/zero) is no file.
+        var special = SpecialFile.Describe(path) ?? (new FileInfo(path).LinkTarget != null ? "a link" : null);
+        if (special != null) return Unlocked($"{path} is {special}; it is left alone");
         FileStream stream;
         try
         {
-            // Windows refuses every other open under FileShare.None, so there the holder lets others read its id.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite,
-                OperatingSystem.IsWindows() ? FileShare.Read : FileShare.None);
+            stream = (open ?? OpenExclusive)(path);
         }
-        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
+        catch (IOException e) when (IsHeldByAnother(e))
         {
             holder = ReadHolder(path);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderLock(null) { Unavailable = e.Message };
+            return Unlocked(e.Message);
         }
-        var text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-        stream.SetLength(0);
-        stream.Write(text);
-        stream.Flush();
+        try
+        {
+            var text = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            stream.SetLength(0);
+            stream.Write(text);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk: the lock is held all the same, only a second start cannot name this process.
+        }
         return new DataFolderLock(stream);
+    }
+
+    private static DataFolderLock Unlocked(string why) => new(null) { Unavailable = why };
+
+    // Unbuffered, so that a write the disk refuses fails here and not later when the lock is let go. Windows
+    // refuses every other open under FileShare.None, so there the holder lets others read its id.
+    private static FileStream OpenExclusive(string path) =>
+        new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, OperatingSystem.IsWindows() ? FileShare.Read : FileShare.None, bufferSize: 0);
+
+    // What .NET reports when another process holds the lock: EWOULDBLOCK from flock on Linux (11) and macOS
+    // (35), a sharing or lock violation on Windows. Anything else (no space, no permission) is a folder that
+    // cannot be locked at all.
+    private static bool IsHeldByAnother(IOException e)
+    {
+        if (e is FileNotFoundException or DirectoryNotFoundException) return false;
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 32 or 33;
+        return e.HResult is 11 or 35;
     }
 
     // .NET takes a shared lock on every open, which the holder's lock refuses, so the id is read through libc.
@@ -100,7 +127,14 @@ internal sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        _stream?.Dispose();
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Only the holder's id could be left unwritten; the system lets go of the lock either way.
+        }
         _stream = null;
     }
 }

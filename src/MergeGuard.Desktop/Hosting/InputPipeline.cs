@@ -182,6 +182,7 @@ internal sealed class InputPipeline : IDisposable
         yield return ("--dump-scene", options.DumpScenePath);
         yield return ("--screenshot", options.ScreenshotPath);
         yield return ("--frame-log", options.FrameLogPath);
+        yield return ("--audio-out", options.AudioOutPath);
         if (script == null) yield break;
         foreach (var step in script.Steps)
             if (step.Kind is ScriptStepKind.Dump or ScriptStepKind.Screenshot)

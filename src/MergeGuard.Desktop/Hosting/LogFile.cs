@@ -1,4 +1,5 @@
 using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Storage;
 
 namespace MergeGuard.Desktop.Hosting;
 
@@ -18,6 +19,14 @@ internal sealed class LogFile : IDisposable
     {
         _console = console;
         Path = System.IO.Path.Combine(dataDirectory, FileName);
+        // Opening a pipe to write waits for a reader; a device or a folder is no log either.
+        var special = SpecialFile.Describe(Path) ?? SpecialFile.Describe(System.IO.Path.Combine(dataDirectory, PreviousFileName));
+        if (special != null)
+        {
+            _console.WriteLine($"warning: cannot write {Path}: a log name is {special}; it is left alone");
+            Log = new Logger(Write);
+            return;
+        }
         try
         {
             if (File.Exists(Path)) File.Move(Path, System.IO.Path.Combine(dataDirectory, PreviousFileName), true);

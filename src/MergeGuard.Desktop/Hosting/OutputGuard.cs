@@ -3,7 +3,7 @@ using MergeGuard.Engine.Storage;
 namespace MergeGuard.Desktop.Hosting;
 
 /// <summary>
-/// Keeps the files the run writes on request (a recording, a scene dump, a screenshot, a frame log) off the
+/// Keeps the files the run writes on request (a recording, a scene dump, a screenshot, a frame log, the sound) off the
 /// data folder's own files: written over the store or one of its generations, a dump would become the profile
 /// or push the good backup out; over the lock, it would let a second game in. Paths are compared as they really
 /// lead, through links and relative parts, ignoring letter case where the file system does.

@@ -16,7 +16,12 @@ internal static class RefusalWindow
 
     public static void Show(string message)
     {
-        var lines = Wrap(message, Math.Max(20, (Raylib.GetScreenWidth() - 2 * Margin) / (FontSize / 2 + 1)));
+        // Where windows are measured in pixels, a display scaled to 150 % gets text 1.5 times as large.
+        var dpi = Raylib.GetWindowScaleDPI().Y;
+        var scale = Platforms.DesktopPlatform.Current.SizesInPixels && float.IsFinite(dpi) ? Math.Clamp(dpi, 1f, 4f) : 1f;
+        var fontSize = (int)(FontSize * scale);
+        var margin = (int)(Margin * scale);
+        var lines = Wrap(message, Math.Max(20, (Raylib.GetScreenWidth() - 2 * margin) / (fontSize / 2 + 1)));
         var shown = Stopwatch.StartNew();
         // The first frames may be dropped while the window maps; a key already down must not close it at once.
         while (!Raylib.WindowShouldClose() && shown.Elapsed.TotalSeconds < ShowSeconds)
@@ -25,11 +30,11 @@ internal static class RefusalWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(24, 28, 40, 255));
             var y = Raylib.GetScreenHeight() / 3;
-            Raylib.DrawText("MergeGuard cannot start", Margin, y - 2 * FontSize, FontSize + 6, new Color(255, 190, 120, 255));
+            Raylib.DrawText("MergeGuard cannot start", margin, y - 2 * fontSize, fontSize * 13 / 10, new Color(255, 190, 120, 255));
             foreach (var line in lines)
             {
-                Raylib.DrawText(line, Margin, y, FontSize, Color.RayWhite);
-                y += FontSize + 6;
+                Raylib.DrawText(line, margin, y, fontSize, Color.RayWhite);
+                y += fontSize * 13 / 10;
             }
             Raylib.EndDrawing();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeGuard.Desktop.Audio;
 using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Storage;
@@ -53,18 +54,36 @@ internal static class Startup
             logFile.Log.Warning($"the data folder cannot be locked ({folderLock.Unavailable}); a second copy of the game would not be stopped");
 
         DesktopSession session;
+        AudioRecorder recorder = null;
         try
         {
             logFile.Log.Message($"MergeGuard: data folder {Path.GetDirectoryName(logFile.Path)}");
-            session = DesktopSession.Start(options, quit, logFile, clock, seed, createSound(logFile.Log), windowPixels);
+            var sound = createSound(logFile.Log);
+            if (options.AudioOutPath != null)
+            {
+                recorder = AudioRecorder.Open(options.AudioOutPath, sound);
+                sound = recorder;
+                logFile.Log.Message($"Audio: writing the mix to {Path.GetFullPath(options.AudioOutPath)}");
+            }
+            session = DesktopSession.Start(options, quit, logFile, clock, seed, sound, windowPixels);
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine(e.Message);
+            recorder?.Dispose();
+            logFile.Dispose();
+            return FailureExitCode;
+        }
+        catch (Exception e) when (recorder == null && options.AudioOutPath != null &&
+                                  e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: cannot write the sound file {options.AudioOutPath}: {e.Message}");
             logFile.Dispose();
             return FailureExitCode;
         }
 
+        recorder?.Follow(() => session.Host.Time.RealTime);
+        using (recorder)
         using (session)
         {
             quit?.WhenFrameIsStuck(session.QuitDuringStuckFrame);

@@ -1,3 +1,4 @@
+using MergeGuard.Engine.Storage;
 using Newtonsoft.Json;
 
 namespace MergeGuard.Desktop.Hosting;
@@ -30,14 +31,20 @@ internal sealed class WindowState
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
-    /// <summary>The saved state, or null when there is none or it cannot be read (a bad file is ignored).</summary>
+    /// <summary>A window's place is a few lines; a larger file is not one.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
+    /// <summary>
+    /// The saved state, or null when there is none or it cannot be read (a bad file, a pipe or a device under
+    /// the name, or a file over the cap is ignored).
+    /// </summary>
     public static WindowState Load(string dataDirectory)
     {
         try
         {
             var path = PathIn(dataDirectory);
-            if (!File.Exists(path)) return null;
-            var state = JsonConvert.DeserializeObject<WindowState>(File.ReadAllText(path));
+            if (SpecialFile.Describe(path) != null || !File.Exists(path)) return null;
+            var state = JsonConvert.DeserializeObject<WindowState>(InputFile.ReadAllText(path, MaxFileBytes, "saved window place"));
             if (state == null || state.Width < MinimumSide || state.Height < MinimumSide) return null;
             return state;
         }

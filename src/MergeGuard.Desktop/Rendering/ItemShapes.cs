@@ -250,6 +250,23 @@ internal static class ItemShapes
         c.Box(0.14f, 0.12f, 0.86f, 0.16f, 0.02f, Paint.Lighten(paper, 0.4f));
     }
 
+    /// <summary>Two hero cards fanned out, the front one framed with an archer's head and a star: a card, never the board's scroll.</summary>
+    public static void HeroCard(Canvas c)
+    {
+        var frame = c.Main;
+        var face = c.Second;
+        c.Quad(0.12f, 0.3f, 0.52f, 0.16f, 0.66f, 0.74f, 0.26f, 0.88f, Paint.Shade(frame, 0.7f));
+        c.Box(0.32f, 0.1f, 0.86f, 0.9f, 0.07f, frame);
+        if (c.Outline) return;
+        c.Box(0.37f, 0.15f, 0.81f, 0.7f, 0.05f, face);
+        var skin = Paint.Fade(new RColor(255, 214, 170, 255), c.Alpha);
+        c.Ellipse(0.59f, 0.58f, 0.17f, 0.1f, Paint.Lighten(face, 0.35f));
+        c.Circle(0.59f, 0.38f, 0.1f, skin);
+        c.Triangle(0.47f, 0.36f, 0.71f, 0.36f, 0.59f, 0.18f, Paint.Fade(new RColor(60, 170, 90, 255), c.Alpha));
+        Star(c, 0.59f, 0.8f, 0.08f, 0.035f, Paint.Fade(new RColor(255, 210, 63, 255), c.Alpha));
+        c.Box(0.35f, 0.12f, 0.83f, 0.17f, 0.02f, Paint.Lighten(frame, 0.4f));
+    }
+
     public static void Heart(Canvas c)
     {
         var m = c.Main;

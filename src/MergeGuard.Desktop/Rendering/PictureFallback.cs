@@ -35,7 +35,7 @@ internal static class PictureFallback
         else if (k.StartsWith("icon/prestige")) Set(info, "crown", "#ffd43b", "#e03131");
         else if (k.StartsWith("icon/key")) Set(info, "key", "#fcc419", "#8f5b00");
         else if (k.StartsWith("icon/coin") || k.StartsWith("icon/gold")) Set(info, "coin", "#ffd43b", "#c27c0e");
-        else if (k.StartsWith("icon/card")) Set(info, "scroll", "#fff3d6", "#7c5b3b");
+        else if (k.StartsWith("icon/card")) Set(info, "herocard", "#4C6EF5", "#DDE6FF");
         else if (k.StartsWith("icon/chest") || k.StartsWith("chest")) Set(info, k.EndsWith("/open") ? "chest_open" : "chest", "#c0803f", "#ffd43b");
         else if (k.StartsWith("icon/ads")) Set(info, "play", "#4dabf7", "#1c4f80");
         else if (k.StartsWith("icon/offer")) Set(info, "gift", "#e8443a", "#ffd43b");
@@ -58,6 +58,7 @@ internal static class PictureFallback
         else if (k.StartsWith("ui/inventory")) Set(info, "chest", "#4dabf7", "#1c4f80");
         else if (k.StartsWith("ui/bubble") || k.StartsWith("bubble")) Set(info, "bubble", "#a5d8ff", "#ffffff");
         else if (k.StartsWith("ui/radial") || k.Contains("cooldown")) Set(info, "radial", "#00000080", "#000000");
+        else if (k.StartsWith("ui/wipe")) Set(info, "wipe", "#74c0fc", "#69b34c");
         else if (k.StartsWith("ui/bg") || k.StartsWith("bg/") || k.StartsWith("battle/bg")) Set(info, "bg", "#74c0fc", "#8ccf5f");
         else if (k.Contains("fence")) Set(info, "fence", "#c08552", "#7a4f2a");
         else if (k.StartsWith("hero/")) SetHero(info, k, hash);

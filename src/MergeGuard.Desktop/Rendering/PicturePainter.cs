@@ -63,6 +63,7 @@ internal sealed class PicturePainter
         Item("apple", ItemShapes.Apple);
         Item("mushroom", ItemShapes.Mushroom);
         Item("scroll", ItemShapes.Scroll);
+        Item("herocard", ItemShapes.HeroCard);
         Item("heart", ItemShapes.Heart);
         Item("crown", ItemShapes.Crown);
         Item("sword", GearShapes.Sword);
@@ -105,6 +106,7 @@ internal sealed class PicturePainter
         Surface("fence", UiShapes.Fence);
         Surface("splash", UiShapes.Splash);
         Surface("bg", UiShapes.Background);
+        Surface("wipe", UiShapes.StageWipe);
         Surface("map", MapShapes.Tile);
         Surface("frame", MapShapes.Frame);
         Surface("rarity", RarityFrameShapes.Frame);
@@ -183,12 +185,17 @@ internal sealed class PicturePainter
         var ink = Paint.Mix(Paint.Shade(c.Main, 0.3f), InkBase, 0.5f);
         c.InkColor = new RColor(ink.R, ink.G, ink.B, tint.A);
 
+        var ranked = shape.Kind == Kind.Item && info.Badge != null;
         if (shape.Kind == Kind.Item) DrawGlow(c);
+        if (ranked) DrawRankHalo(c);
         if (shape.Kind != Kind.Mark && side >= 70) c.Ellipse(0.5f, 0.93f, 0.3f, 0.055f, Paint.Black(0.22f * c.Alpha));
+        // A line's ranks grow inside their cell, so a higher rank reads as bigger before its badge is read.
+        if (ranked) c.UseSquare(RankScale(c.Detail));
         c.Outline = true;
         shape.Draw(c);
         c.Outline = false;
         shape.Draw(c);
+        if (ranked) c.UseSquare();
         if (shape.Kind == Kind.Item) DrawOrnaments(c, time, DrawsTwinkles);
         DrawBadge(c, info.Badge);
     }
@@ -215,6 +222,29 @@ internal sealed class PicturePainter
         c.Circle(0.5f, 0.5f, 0.48f, Paint.Fade(glow, 0.16f * strength));
         c.Circle(0.5f, 0.5f, 0.38f, Paint.Fade(glow, 0.18f * strength));
         if (c.Detail >= 2) c.Arc(0.5f, 0.5f, 0.47f, 0.02f, 0, 360, Paint.Fade(Paint.Lighten(c.Second, 0.6f), 0.45f));
+    }
+
+    /// <summary>The share of the cell a ranked item fills: from 0.78 at the first rank to all of it from the seventh.</summary>
+    public static float RankScale(int rank) => 0.78f + 0.22f * Math.Clamp(rank, 0, 6) / 6f;
+
+    /// <summary>
+    /// What sets the upper ranks of a line apart besides size: rays behind the item from the fourth rank,
+    /// thicker and more of them as the rank climbs, and a gold ring from the sixth.
+    /// </summary>
+    private static void DrawRankHalo(Canvas c)
+    {
+        if (c.Detail < 3) return;
+        var rays = c.Detail >= 5 ? 12 : 8;
+        var ray = Paint.Fade(Paint.Lighten(c.Second, 0.7f), (0.2f + 0.05f * Math.Min(c.Detail, 7)) * c.Alpha);
+        var half = (c.Detail >= 5 ? 0.5f : 0.35f) * MathF.PI / rays;
+        for (int i = 0; i < rays; i++)
+        {
+            var a = i * MathF.PI * 2 / rays;
+            c.Triangle(0.5f, 0.5f,
+                0.5f + MathF.Cos(a - half) * 0.5f, 0.5f + MathF.Sin(a - half) * 0.5f,
+                0.5f + MathF.Cos(a + half) * 0.5f, 0.5f + MathF.Sin(a + half) * 0.5f, ray);
+        }
+        if (c.Detail >= 5) c.Arc(0.5f, 0.5f, 0.46f, 0.03f, 0, 360, Paint.Fade(new RColor(255, 208, 64, 255), 0.75f * c.Alpha));
     }
 
     private static void DrawSparkles(Canvas c, float time)

@@ -35,8 +35,14 @@ internal static unsafe class UiShapes
             Paint.Lighten(c.Second, 0.25f));
         var inner = Inset(r, border);
         var innerRadius = MathF.Max(2, radius - border);
-        Canvas.RoundedRect(inner, innerRadius, Paint.Shade(c.Main, 0.93f));
-        Canvas.RoundedRect(Inset(inner, 0, 0, 0, inner.Height * 0.35f), innerRadius, c.Main);
+        // One tone that darkens gently toward the bottom: a hard step between two tones cut panels in two.
+        var lower = Paint.Shade(c.Main, 0.93f);
+        Canvas.RoundedRect(inner, innerRadius, lower);
+        Canvas.RoundedRect(Inset(inner, 0, 0, 0, inner.Height * 0.6f), innerRadius, c.Main);
+        var fadeTop = inner.Y + MathF.Max(innerRadius, inner.Height * 0.4f - 1);
+        var fadeBottom = inner.Y + inner.Height - innerRadius;
+        if (fadeBottom > fadeTop)
+            Gradient(new Rectangle(inner.X, fadeTop, inner.Width - 1, fadeBottom - fadeTop), c.Main, lower);
         Canvas.RoundedRect(Inset(inner, border, border * 0.6f, border, inner.Height - border * 1.6f), border,
             Paint.White(0.35f * c.Alpha));
     }
@@ -188,6 +194,34 @@ internal static unsafe class UiShapes
     }
 
     /// <summary>The battle area: sky, distant hills and the ground band the enemies walk on.</summary>
+    /// <summary>
+    /// The stage change's curtain: a band of sky and hills that scrolls across the battle, with a soft
+    /// shadowed leading edge and arrows pointing the way on, so it reads as the march to the next stage.
+    /// </summary>
+    public static void StageWipe(Canvas c)
+    {
+        var r = c.Rect;
+        var sky = c.Main;
+        var ground = c.Second;
+        var horizon = r.Y + r.Height * 0.62f;
+        Gradient(new Rectangle(r.X, r.Y, r.Width, horizon - r.Y + 1), Paint.Shade(sky, 0.9f), Paint.Lighten(sky, 0.5f));
+        var band = new Rectangle(r.X, r.Y, r.Width, horizon - r.Y + 1);
+        Hills(band, 0.86f, 0.2f, 3, 11, Paint.Mix(ground, sky, 0.45f));
+        Hills(band, 0.97f, 0.12f, 4, 5, Paint.Mix(ground, sky, 0.2f));
+        Gradient(new Rectangle(r.X, horizon, r.Width, r.Y + r.Height - horizon), Paint.Lighten(ground, 0.08f), Paint.Shade(ground, 0.8f));
+        var arrow = Paint.White(0.35f * c.Alpha);
+        var h = r.Height * 0.09f;
+        for (int i = 0; i < 5; i++)
+        {
+            var x = r.X + r.Width * (0.12f + i * 0.19f);
+            var y = r.Y + r.Height * 0.82f;
+            Raylib.DrawTriangle(new Vector2(x, y - h), new Vector2(x, y + h), new Vector2(x + h * 1.2f, y), arrow);
+        }
+        var edge = MathF.Max(4f, r.Width * 0.025f);
+        Raylib.DrawRectangleGradientH((int)(r.X + r.Width - edge), (int)r.Y, (int)edge, (int)r.Height, Paint.Black(0f), Paint.Black(0.3f * c.Alpha));
+        Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)edge, (int)r.Height, Paint.Black(0.3f * c.Alpha), Paint.Black(0f));
+    }
+
     public static void Background(Canvas c)
     {
         var r = c.Rect;

@@ -2,8 +2,9 @@ namespace MergeGuard.Engine.Core;
 
 /// <summary>
 /// The single-instance managers of the running host. This is the one piece of static state: the host
-/// installs its registry when it starts and removes it when disposed, so nothing leaks between runs. It is
-/// held per thread, so that simulations can run one host on each core.
+/// installs its registry when it starts and removes it when disposed, so nothing leaks between runs. It flows
+/// with the logical call (async-local), so hosts on several threads or tasks at once (a simulation on each
+/// core, tests side by side) never see each other's managers.
 /// </summary>
 public sealed class SingletonRegistry
 {
@@ -11,9 +12,9 @@ public sealed class SingletonRegistry
 
     internal SingletonRegistry(GameHost host) => Host = host;
 
-    [ThreadStatic] private static SingletonRegistry _current;
+    private static readonly AsyncLocal<SingletonRegistry> _current = new();
 
-    public static SingletonRegistry Current => _current;
+    public static SingletonRegistry Current => _current.Value;
 
     public GameHost Host { get; }
 
@@ -40,10 +41,10 @@ public sealed class SingletonRegistry
 
     public void Clear() => _instances.Clear();
 
-    internal static void Install(SingletonRegistry registry) => _current = registry;
+    internal static void Install(SingletonRegistry registry) => _current.Value = registry;
 
     internal static void Uninstall(SingletonRegistry registry)
     {
-        if (ReferenceEquals(_current, registry)) _current = null;
+        if (ReferenceEquals(_current.Value, registry)) _current.Value = null;
     }
 }

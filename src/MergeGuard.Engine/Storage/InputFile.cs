@@ -18,11 +18,20 @@ public static class InputFile
     /// <see cref="IOException"/> with a message that names <paramref name="what"/> and the path when the name
     /// does not hold a plain file or the file is larger than <paramref name="maxBytes"/>.
     /// </summary>
-    public static string ReadAllText(string path, long maxBytes, string what)
+    public static string ReadAllText(string path, long maxBytes, string what) =>
+        new UTF8Encoding(false).GetString(StripBom(ReadAllBytes(path, maxBytes, what)));
+
+    /// <summary>
+    /// The whole of <paramref name="path"/> as it is on disk, refused as <see cref="ReadAllText"/> refuses.
+    /// The type is asked again of the opened file, since the name may have been swapped since it was checked.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes, string what)
     {
         var special = SpecialFile.Describe(path);
         if (special != null) throw new IOException($"the {what} {path} is {special}, not a file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+        special = SpecialFile.DescribeOpened(stream);
+        if (special != null) throw new IOException($"the {what} {path} is {special}, not a file");
         if (stream.CanSeek && stream.Length > maxBytes) throw TooLarge(path, maxBytes, what);
         // A device can claim a length of 0 and still never end, so the cap is also kept while reading.
         var buffer = new MemoryStream();
@@ -33,7 +42,7 @@ public static class InputFile
             if (buffer.Length + read > maxBytes) throw TooLarge(path, maxBytes, what);
             buffer.Write(chunk, 0, read);
         }
-        return new UTF8Encoding(false).GetString(StripBom(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
+        return buffer.ToArray();
     }
 
     /// <summary><see cref="ReadAllText"/> that answers false with the reason instead of throwing.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace MergeGuard.Engine.Storage;
@@ -47,59 +46,12 @@ public static class SpecialFile
         return Directory.Exists(path) ? "a folder" : KindOf(path);
     }
 
-    /// <summary>
-    /// The whole of a plain file, read only when it is one and holds at most <paramref name="maxBytes"/>: a
-    /// device, pipe, folder or link to one is refused before it is opened, and a file over the cap (or one that
-    /// grows past it while being read) is refused without reading more than the cap. Throws
-    /// <see cref="FileNotFoundException"/> when the file is missing and <see cref="IOException"/> with a
-    /// sentence naming the file for everything else.
-    /// </summary>
-    public static byte[] ReadAllBytes(string path, long maxBytes)
+    /// <summary>What an opened file really is: null for a plain file; see <see cref="Describe"/>.</summary>
+    public static string DescribeOpened(FileStream stream)
     {
-        var kind = Describe(path);
-        if (kind != null) throw new IOException($"{path} is {kind}, not a file; it is not read.");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        // The type is asked again of the opened file: the name may have been swapped since the check above.
-        if (!stream.CanSeek || (!OperatingSystem.IsWindows() && KindOfHandle(stream) != null))
-            throw new IOException($"{path} is not a plain file; it is not read.");
-        var length = stream.Length;
-        if (length > maxBytes) throw TooLarge(path, length, maxBytes);
-        var buffer = new byte[(int)Math.Min(length, maxBytes) + 1];
-        var total = 0;
-        while (true)
-        {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length > maxBytes) throw TooLarge(path, total, maxBytes);
-                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, Math.Max(buffer.Length * 2L, 4096)));
-            }
-            var n = stream.Read(buffer, total, buffer.Length - total);
-            if (n == 0) break;
-            total += n;
-        }
-        if (total > maxBytes) throw TooLarge(path, total, maxBytes);
-        Array.Resize(ref buffer, total);
-        return buffer;
+        if (!stream.CanSeek) return "a named pipe or device";
+        return OperatingSystem.IsWindows() ? null : KindOfHandle(stream);
     }
-
-    /// <summary><see cref="ReadAllBytes"/> decoded as UTF-8 (a byte-order mark is dropped).</summary>
-    public static string ReadAllText(string path, long maxBytes)
-    {
-        var bytes = ReadAllBytes(path, maxBytes);
-        return new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true).ReadToEnd();
-    }
-
-    /// <summary>"2.5 MB", "812 KB", "40 bytes": a size for a message.</summary>
-    public static string SizeText(long bytes)
-    {
-        var c = CultureInfo.InvariantCulture;
-        if (bytes >= 1 << 20) return (bytes / (double)(1 << 20)).ToString("0.#", c) + " MB";
-        if (bytes >= 1 << 10) return (bytes / (double)(1 << 10)).ToString("0.#", c) + " KB";
-        return bytes.ToString(c) + " bytes";
-    }
-
-    private static IOException TooLarge(string path, long size, long maxBytes) =>
-        new($"{path} is larger than the {SizeText(maxBytes)} it may hold (at least {SizeText(size)}); it is not read.");
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || KindOf(path) != null;
 

@@ -17,7 +17,7 @@ internal static class StoreFileReader
     {
         try
         {
-            var bytes = SpecialFile.ReadAllBytes(path, FileKeyValueStore.MaxFileBytes);
+            var bytes = InputFile.ReadAllBytes(path, FileKeyValueStore.MaxFileBytes, "store file");
             string text;
             try
             {

@@ -284,13 +284,14 @@ public sealed class BattleController : Component
                     return;
                 }
                 ClearWave(true);
-                if (UIManager.IsInstanceValid()) UIManager.Instance.OnBattleClick(false);
+                if (UIManager.IsInstanceValid()) UIManager.Instance._modes?.EnterNextStage();
             });
     }
 
+    /// <summary>A result waits for whatever the player has open, and ignores the taps of its first moment.</summary>
     private static void ShowPopup(PopupType type)
     {
-        if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Show(type);
+        if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.ShowWhenFree(type);
     }
 
     /// <summary>A floating number for a hit at <paramref name="worldPosition"/>.</summary>

@@ -63,8 +63,7 @@ public sealed class FakeBattleController : Component
         if (_panelFakeBattle != null) _panelFakeBattle.Active = true;
         if (_txtHealth != null)
         {
-            var full = Utilities.General(_curMap.HeallthFence);
-            _txtHealth.Text = full + "/" + full;
+            _txtHealth.Text = UI.ShownNumbers.HitPoints(_curMap.HeallthFence, _curMap.HeallthFence);
         }
         _enemies ??= new List<EnemyBase>();
 

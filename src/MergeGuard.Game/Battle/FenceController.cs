@@ -45,7 +45,10 @@ public sealed class FenceController : Component
     public void AddDamage(float dameValue)
     {
         if (_battle != null && _battle.IsBattleClose) return;
-        _healthBar.Value -= dameValue;
+        var tutorial = UI.Tutorial.TutorialManager.IsInstanceValid() ? UI.Tutorial.TutorialManager.Instance : null;
+        if (tutorial != null && tutorial.IsGuardingFence) return;
+        var floor = tutorial?.FenceFloor ?? 0f;
+        _healthBar.Value = Math.Max(_healthBar.Value - dameValue, Math.Min(_healthBar.Value, floor));
         var profile = UserProfileManager.Instance?.UserProfile;
         if (profile != null) profile.CurWallHp = _healthBar.Value;
         UpdateHealbar();
@@ -83,17 +86,10 @@ public sealed class FenceController : Component
     private float _shownHp = float.NaN;
     private float _shownMax = float.NaN;
 
-    /// <summary>"350/1000": both numbers in the general format, made as one string.</summary>
+    /// <summary>"349/1000": both whole, rounded down.</summary>
     public static string HealthText(float hp, float max)
     {
-        hp = Utilities.ForDisplay(hp);
-        max = Utilities.ForDisplay(max);
-        Span<char> buffer = stackalloc char[64];
-        var culture = CultureInfo.CurrentCulture;
-        if (!hp.TryFormat(buffer, out var a, default, culture)) return hp.ToString(culture) + "/" + max.ToString(culture);
-        buffer[a] = '/';
-        if (!max.TryFormat(buffer[(a + 1)..], out var b, default, culture)) return hp.ToString(culture) + "/" + max.ToString(culture);
-        return new string(buffer[..(a + 1 + b)]);
+        return UI.ShownNumbers.HitPoints(hp, max);
     }
 
     public void ShowEffectHealing()
@@ -109,15 +105,23 @@ public sealed class FenceController : Component
     private void Lose(UserProfile profile)
     {
         if (_battle != null) _battle.IsBattleClose = true;
+        var refunded = 0f;
         if (profile != null)
         {
             var config = GameConfigManager.IsInstanceValid() ? GameConfigManager.Instance : null;
+            refunded = profile.ExpUsed;
             HeroProgression.ResetStats(profile, UserProfileManager.Instance.HeroesDataBase,
                 config?.StarUpDatas ?? new List<Core.Tables.StarUpData>());
         }
         _battle?.Skills?.StopAllSkill();
         AudioManager.Instance?.PlaySoundLose();
-        if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Show(PopupType.Lose);
+        if (UIPopupManager.IsInstanceValid())
+        {
+            // The popup may wait behind what the player has open; it tells the lost stage and the refund as they are now.
+            var popups = UIPopupManager.Instance;
+            if (profile != null) (popups.Find(PopupType.Lose) as UILosePopup)?.Remember(profile.CurStage, refunded);
+            popups.ShowWhenFree(PopupType.Lose);
+        }
         if (profile == null) return;
         if (profile.IdxCurMap == SpecialOfferMap)
             profile.TimeSpecialOffer = (Host.Clock.LocalNow + SpecialOfferDuration).Ticks;

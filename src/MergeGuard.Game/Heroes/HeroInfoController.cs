@@ -27,10 +27,10 @@ public sealed class HeroInfoController : Component
     public const string EnhanceQuestion = "Are you sure you want to enhance\nthis hero";
     public const string LockedHero = "Unlock this hero first";
     public const string MaxLevelReached = "This hero is at the highest level";
-    public const string NotEnoughExp = "Not enough experience";
+    public const string NotEnoughExp = UIToast.NotEnoughExp;
     public const string MaxStarsReached = "This hero has all five stars";
     public const string NotEnoughCards = "Not enough hero cards";
-    public const string NotEnoughPrestige = "Not enough prestige";
+    public const string NotEnoughPrestige = UIToast.NotEnoughPrestige;
 
     public int _id;
     public HeroData _data;
@@ -187,7 +187,7 @@ public sealed class HeroInfoController : Component
         }
         AudioManager.Instance?.PlaySoundButtonClick();
         var starNext = StarNext;
-        var price = Config.StarUpDatas[starNext].Prestige.ToString(CultureInfo.CurrentCulture);
+        var price = ShownNumbers.Currency(Config.StarUpDatas[starNext].Prestige);
         UIPopupManager.Instance.ShowNotification(NoticeTitle, EnhanceQuestion, () => ConfirmEnhance(starNext), _iconPrestige, price);
     }
 
@@ -232,12 +232,28 @@ public sealed class HeroInfoController : Component
 
     private bool Busy => _team != null && _team.IsPanelAnimating;
 
+    // Kills and the refill timer change the balances while the screen is open; its counters keep up with the bar.
+    private float _shownPrestige = float.NaN, _shownExp = float.NaN, _shownEnergy = float.NaN;
+
+    protected override void Update()
+    {
+        if (_data == null || !UserProfileManager.IsInstanceValid()) return;
+        var p = Profile;
+        if (p.PrestigeCurrency == _shownPrestige && p.Exp == _shownExp && p.Energy == _shownEnergy) return;
+        DrawCounters();
+        LevelUpEnabled = CanLevelUp;
+        SetEnabledLook(_btnLevelUp, LevelUpEnabled);
+        EnhanceEnabled = CanEnhance;
+        SetEnabledLook(_btnEnhance, EnhanceEnabled);
+    }
+
     private void DrawCounters()
     {
         var p = Profile;
-        SetText(_txtPrestige, Utilities.GetNumberAbbreviation(p.PrestigeCurrency));
-        SetText(_txtExp, Utilities.GetNumberAbbreviation(p.Exp));
-        SetText(_txtEnergy, Utilities.GetNumberAbbreviation(p.Energy));
+        (_shownPrestige, _shownExp, _shownEnergy) = (p.PrestigeCurrency, p.Exp, p.Energy);
+        SetText(_txtPrestige, ShownNumbers.Currency(p.PrestigeCurrency));
+        SetText(_txtExp, ShownNumbers.Currency(p.Exp));
+        SetText(_txtEnergy, ShownNumbers.Currency(p.Energy));
     }
 
     private void DrawLooks()
@@ -253,13 +269,11 @@ public sealed class HeroInfoController : Component
     {
         var s = _data.StatsBattle ?? new StatsBattle();
         var c = CultureInfo.CurrentCulture;
-        SetText(_txtAtk, "ATK: " + s.Dame.ToString("0.#", c));
-        SetText(_txtAspd, "ASPD: " + s.SpeedAtk.ToString("0.####", c));
-        SetText(_txtCrtDame, "Critical DMG: " + s.CrtDame.ToString("0.####", c) + "%");
-        SetText(_txtCrtRate, "CRT Rate: " + s.CrtRate.ToString("0.####", c) + "%");
-        SetText(_txtCooldown, ActiveSkill(_data) != null
-            ? "Cooldown: " + _data.CooldownFraction.ToString("0.####", c)
-            : "Cooldown: " + 0.ToString(c));
+        SetText(_txtAtk, HeroStatTexts.Attack(s.Dame));
+        SetText(_txtAspd, HeroStatTexts.AttackSpeed(s.SpeedAtk));
+        SetText(_txtCrtDame, HeroStatTexts.CritDamage(s.CrtDame));
+        SetText(_txtCrtRate, HeroStatTexts.CritRate(s.CrtRate));
+        SetText(_txtCooldown, HeroStatTexts.Cooldown(ActiveSkill(_data) != null ? _data.CooldownFraction : 0f));
     }
 
     private void DrawSkills()
@@ -287,7 +301,7 @@ public sealed class HeroInfoController : Component
 
     private void DrawLevelUp()
     {
-        SetText(_txtLevelUpCost, Utilities.GetNumberAbbreviation(Profile.Exp) + "/" + Utilities.GetNumberAbbreviation(LevelUpCost));
+        SetText(_txtLevelUpCost, ShownNumbers.Currency(LevelUpCost));
         LevelUpEnabled = CanLevelUp;
         SetEnabledLook(_btnLevelUp, LevelUpEnabled);
     }
@@ -300,8 +314,8 @@ public sealed class HeroInfoController : Component
         SetText(_txtCardProgress, _data.NumCard.ToString(c) + "/" + row.CardRequire.ToString(c));
         SetText(_txtStarBonus, _data.Stars >= next
             ? "Max Level"
-            : string.Format(c, "Next Level bonus: +{0}% ATK Icurrent", row.BonusStat));
-        SetText(_txtEnhanceCost, Utilities.GetNumberAbbreviation(Profile.PrestigeCurrency) + "/" + Utilities.GetNumberAbbreviation(row.Prestige));
+            : HeroStatTexts.NextStarBonus(row.BonusStat));
+        SetText(_txtEnhanceCost, ShownNumbers.Currency(row.Prestige));
         EnhanceEnabled = CanEnhance;
         SetEnabledLook(_btnEnhance, EnhanceEnabled);
     }

@@ -107,15 +107,15 @@ public static class BattleAreaBuilder
     }
 
     /// <summary>
-    /// The screen-wide fader, above everything. Only its battle-area part takes taps while a mode switch
-    /// runs: the board below stays playable (a drag in progress carries on) while the battle changes stage.
+    /// The mode switch's transition. Its input block sits above everything but only over the battle area:
+    /// the board below stays playable (a drag in progress carries on) while the battle changes stage. What
+    /// shows is a curtain in the battle area itself, just above the battle and under everything else.
     /// </summary>
     public static UIFaderController BuildFader(Node screen, MainLayout layout, UIMainModes modes)
     {
-        var fader = screen.Add(new Sprite("Fader", "ui/fader")
+        var fader = screen.Add(new Node("Fader")
         {
             Size = screen.Size,
-            Tint = Color.Black,
             Opacity = 0,
             Active = false,
         });
@@ -127,6 +127,27 @@ public static class BattleAreaBuilder
         });
         var controller = fader.AddComponent<UIFaderController>();
         modes._fadeController = controller;
+        var wipe = screen.Add(new Sprite("StageWipe", "ui/wipe")
+        {
+            LocalPosition = layout.BattleCenter,
+            Size = layout.BattleSize,
+            Active = false,
+        });
+        var battle = screen.FindChild("BattleArea");
+        if (battle != null) wipe.SetSiblingIndex(battle.SiblingIndex + 1);
+        var banner = wipe.Add(new Sprite("Banner", "ui/button_yellow") { Size = new Vector2(4.6f, 1.2f), Active = false });
+        controller._txtBanner = banner.Add(new Label("TxtStage", "")
+        {
+            FontSize = 0.62f,
+            Size = new Vector2(4.2f, 0.9f),
+            Color = new Color(0.35f, 0.2f, 0.02f),
+            Outline = false,
+        });
+        controller._wipe = wipe;
+        controller._banner = banner;
+        controller.BannerText = () => modes.IsBattleMode
+            ? "Stage " + (Core.Profile.UserProfileManager.Instance.UserProfile.IdxCurStage + 1).ToString(CultureInfo.InvariantCulture)
+            : "Home";
         return controller;
     }
 

@@ -34,9 +34,10 @@ public static class BattlePopupsBuilder
     {
         var p = PopupLayerBuilder.Shell<UILosePopup>(layer, info, "UILosePopup", PopupType.Lose, new Vector2(7.6f, 5.4f));
         UiLayout.Text(p.board, "TxtTitle", new Vector2(0, 1.9f), "Defeat", 0.7f, new Vector2(7f, 1f));
-        UiLayout.Text(p.board, "TxtContent", new Vector2(0, 1.0f), "The fence has fallen.", 0.42f, new Vector2(7f, 0.7f));
-        p._icon = p.board.Add(new Sprite("Icon", "icon/energy") { LocalPosition = new Vector2(-0.6f, -0.1f), Size = new Vector2(0.8f, 0.8f) });
-        p._txtNumber = UiLayout.Text(p.board, "TxtNumber", new Vector2(0.5f, -0.1f), "", 0.5f, new Vector2(1.6f, 0.7f));
+        UiLayout.Text(p.board, "TxtContent", new Vector2(0, 1.15f), "The fence has fallen.", 0.42f, new Vector2(7f, 0.6f));
+        p._txtRefund = UiLayout.Text(p.board, "TxtRefund", new Vector2(0, 0.35f), "", 0.34f, new Vector2(7.2f, 0.9f));
+        p._icon = p.board.Add(new Sprite("Icon", "icon/energy") { LocalPosition = new Vector2(-0.6f, -0.6f), Size = new Vector2(0.8f, 0.8f) });
+        p._txtNumber = UiLayout.Text(p.board, "TxtNumber", new Vector2(0.5f, -0.6f), "", 0.5f, new Vector2(1.6f, 0.7f));
         p._btnHome = UiLayout.Button(p.board, "BtnHome", new Vector2(0, -1.8f), new Vector2(3.2f, 1f), "Try again", "ui/button_green");
         p.Bind();
         return p;
@@ -47,7 +48,10 @@ public static class BattlePopupsBuilder
         var p = PopupLayerBuilder.Shell<UICongratulationPopup>(layer, info, "UICongratulationPopup", PopupType.Congratulation,
             new Vector2(8f, 5.6f));
         UiLayout.Text(p.board, "TxtTitle", new Vector2(0, 2.0f), "Area cleared!", 0.7f, new Vector2(7.4f, 1f));
+        UiLayout.Text(p.board, "TxtContent", new Vector2(0, 1.2f), "Every stage of this area is won.", 0.4f, new Vector2(7.4f, 0.6f));
         p._rewardViews.AddRange(Rows(p.board, rows, -0.2f));
+        p._btnNext = UiLayout.Button(p.board, "BtnNext", new Vector2(0, -2.0f), new Vector2(3.4f, 1f), "Continue", "ui/button_green");
+        p.Bind();
         return p;
     }
 

@@ -145,7 +145,7 @@ public static class BoardPageBuilder
             PopupType.ReduceCooldown, new Vector2(8.4f, 5.6f));
         var panel = popup.board;
         UiLayout.Text(panel, "TxtTitle", new Vector2(0, 2.1f), "Recharging", 0.55f, new Vector2(7.6f, 0.8f));
-        panel.Add(new Sprite("Icon", "ui/radial") { LocalPosition = new Vector2(0, 1.05f), Size = new Vector2(1.0f, 1.0f) });
+        popup._icon = panel.Add(new Sprite("Icon") { LocalPosition = new Vector2(0, 1.05f), Size = new Vector2(1.2f, 1.2f) });
         popup._txtTime = UiLayout.Text(panel, "TxtTime", new Vector2(0, 0.1f), "", 0.42f, new Vector2(7.6f, 0.7f));
         popup._btnPay = UiLayout.Button(panel, "BtnPay", new Vector2(-1.9f, -1.6f), new Vector2(3.2f, 1.0f), null, "ui/button_green");
         popup._btnPay.Add(new Sprite("Icon", "icon/hard") { LocalPosition = new Vector2(-0.7f, 0), Size = new Vector2(0.6f, 0.6f) });

@@ -18,7 +18,7 @@ public static class EventsPageBuilder
     public static Node Build(Node screen, Vector2 center, Vector2 size, List<DailyTaskData> tasks, Node badge)
     {
         tasks ??= new List<DailyTaskData>();
-        var manager = screen.Add(new Node("DailyTasks")).AddComponent(new DailyTaskManager { _tasks = tasks, _badge = badge });
+        screen.Add(new Node("DailyTasks")).AddComponent(new DailyTaskManager { _tasks = tasks, _badge = badge });
         var page = screen.Add(new Sprite(PageName, "ui/board_back") { LocalPosition = center, Size = size, HitTestable = true });
         BoardPageBuilder.BelowPopups(screen, page);
         var top = size.Y / 2;
@@ -30,7 +30,6 @@ public static class EventsPageBuilder
         for (int i = 0; i < tasks.Count; i++)
             view._rows.Add(Row(page, i, new Vector2(0, top - 2.05f - RowSize.Y / 2 - i * spacing)));
         view.Bind();
-        _ = manager;
         return page;
     }
 

@@ -110,7 +110,10 @@ public static class HeroTabBuilder
         card._picked = node.Add(new Sprite("Picked", "ui/frame_picked") { Size = CardSize + new Vector2(0.14f, 0.14f), Active = false });
         card._avatar = node.Add(new Sprite("Avatar") { LocalPosition = new Vector2(0, 0.12f), Size = new Vector2(1.35f, 1.35f) });
         card._imgRarity = node.Add(new Sprite("Frame", card._iconCommon) { Size = CardSize });
-        card._txtLevel = node.Add(new Label("TxtLevel", "") { LocalPosition = new Vector2(0, 0.84f), FontSize = 0.24f, Size = new Vector2(1.5f, 0.3f) });
+        // The level sits on its own dark tag inside the frame's corner, clear of the frame's top ornament.
+        var levelAt = new Vector2(-CardSize.X / 2 + 0.5f, CardSize.Y / 2 - 0.3f);
+        node.Add(new Sprite("LevelTag", "ui/pill") { LocalPosition = levelAt, Size = new Vector2(0.74f, 0.3f), Tint = new Color(0.12f, 0.1f, 0.2f, 0.85f) });
+        card._txtLevel = node.Add(new Label("TxtLevel", "") { LocalPosition = levelAt, FontSize = 0.21f, Size = new Vector2(0.68f, 0.26f) });
         card._txtName = node.Add(new Label("TxtName", "") { LocalPosition = new Vector2(0, -0.62f), FontSize = 0.26f, Size = new Vector2(1.6f, 0.34f) });
         var stars = node.Add(new Node("Stars") { LocalPosition = new Vector2(0, -0.86f) });
         for (int k = 0; k < 5; k++)

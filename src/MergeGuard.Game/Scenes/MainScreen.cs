@@ -35,6 +35,7 @@ public static class MainScreen
         InventoryPopupBuilder.Build(screen, board);
         SurpriseBubbleBuilder.Build(screen, layout, board);
         TabBarBuilder.Build(screen, layout, ui, board);
+        popups.IsScreenBusy = () => IsPlayerScreenOpen(host, ui);
         SpecialOfferBuilder.Build(screen, layout, popups, ui, host.GetService<GameContent>()?.SpecialOffer);
         var afkReward = AfkRewardPopupBuilder.Build(popups, host.Screen);
         SettingsPopupBuilder.Build(popups, host.Screen);
@@ -42,11 +43,21 @@ public static class MainScreen
         if (!cheat) TutorialBuilder.Build(screen, layout, ui);
         ui.Node.SetAsLastSibling();
         ui._modes = modes;
-        BattleAreaBuilder.BuildExpIcons(screen, modes);
+        // The stars a kill sends to the XP counter belong to the battle: under every popup and the bar.
+        var expIcons = BattleAreaBuilder.BuildExpIcons(screen, modes);
+        expIcons.Node.SetSiblingIndex(popups.Node.SiblingIndex);
         MainButtonsBuilder.Build(screen, layout, ui);
         AfkRewardPopupBuilder.BuildFlightLayer(screen, afkReward);
         BattleAreaBuilder.BuildFader(screen, layout, modes);
         BuildToast(screen, layout);
+    }
+
+    /// <summary>The hero screen (or another panel of the hero tab) is open, or an advert plays.</summary>
+    private static bool IsPlayerScreenOpen(GameHost host, UIManager ui)
+    {
+        var team = ui._teamBattle;
+        if (team != null && team.Node.ActiveInHierarchy && team.PopHeroShow.Count > 0) return true;
+        return host.GetService<MergeGuard.Engine.Platform.IAdService>() is Services.Ads.SimulatedAdService { FullScreenShowing: not null };
     }
 
     /// <summary>The fading message for taps that do nothing; on top of everything, over the board's upper rows.</summary>

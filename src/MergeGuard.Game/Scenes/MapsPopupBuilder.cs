@@ -18,7 +18,10 @@ public static class MapsPopupBuilder
         var p = PopupLayerBuilder.Shell<UIMapsPopup>(manager.Node, info, "UIMapsPopup", PopupType.Map, new Vector2(8.4f, 13.4f));
         UiLayout.Text(p.board, "TxtTitle", new Vector2(0, 6.1f), "Areas", 0.65f, new Vector2(7.6f, 0.9f));
         var list = p.board.Add(new Node("List") { LocalPosition = new Vector2(0, 4.6f) });
-        p.CreateRow = i => Row(list, i, manager);
+        // One close button for the whole list; every row hides and presses this same button.
+        var close = UiLayout.Button(p.board, "BtnClose", new Vector2(3.75f, 6.25f), new Vector2(0.7f, 0.7f), null, "ui/close");
+        close.AddListener(manager.Hiden);
+        p.CreateRow = i => Row(list, i, close);
         p.CheckBlocksUnlock = CheckBlocksUnlock;
         manager._popups.Add(p);
         return p;
@@ -33,7 +36,7 @@ public static class MapsPopupBuilder
             if (block.Data != null && block.Data.IsOn) block.CheckUnlock();
     }
 
-    private static UIItemMapController Row(Node list, int index, UIPopupManager manager)
+    private static UIItemMapController Row(Node list, int index, Button close)
     {
         var name = "Map_" + index.ToString(CultureInfo.InvariantCulture);
         var row = list.Add(new Sprite(name, "ui/panel") { LocalPosition = new Vector2(0, -index * RowStep), Size = RowSize });
@@ -48,8 +51,8 @@ public static class MapsPopupBuilder
         var tag = c._border.Add(new Sprite("Tag", "ui/button_yellow") { LocalPosition = new Vector2(2.6f, -0.62f), Size = new Vector2(1.7f, 0.44f) });
         tag.Add(new Label("Text", "You are here") { FontSize = 0.24f, Size = new Vector2(1.55f, 0.36f), Color = new Color(0.3f, 0.18f, 0.02f), Outline = false });
         c._btnOverlay = row.Add(new Button("BtnOverlay", null) { Size = RowSize });
-        c._btnClose = UiLayout.Button(row, "BtnClose", new Vector2(3.3f, 0.55f), new Vector2(0.6f, 0.6f), null, "ui/close");
-        c._btnClose.AddListener(manager.Hiden);
+        c._btnOverlay.AddListener(c.OnRowClick);
+        c._btnClose = close;
         return c;
     }
 }

@@ -26,7 +26,8 @@ public static class SettingsPopupBuilder
     private static UISettingToggle Toggle(Node panel, string name, string caption, float y)
     {
         var row = panel.Add(new Node("Row" + name) { LocalPosition = new Vector2(0, y), Size = new Vector2(6.8f, 1.1f) });
-        UiLayout.Text(row, "TxtLabel", new Vector2(-1.6f, 0), caption, 0.42f, new Vector2(3.4f, 0.7f));
+        // Labels start on one line at the left, so the two rows line up.
+        UiLayout.Text(row, "TxtLabel", new Vector2(-1.3f, 0), caption, 0.42f, new Vector2(3.8f, 0.7f)).Align = TextAlign.Left;
         var toggle = new UISettingToggle();
         toggle._btn = row.Add(new Button("Btn" + name, toggle._pictureOn) { LocalPosition = new Vector2(1.9f, 0), Size = ToggleSize });
         toggle._txtState = toggle._btn.Add(new Label("TxtState", "ON") { FontSize = 0.34f, Size = new Vector2(0.9f, 0.6f) });

@@ -49,21 +49,29 @@ public static class ShopPageBuilder
         return shop;
     }
 
+    /// <summary>Units a bundle's card is taller than an offer's, for its contents lines.</summary>
+    private const float BundleExtraHeight = 1.1f;
+
     private static ItemShopController Item(Node list, string name, int slot, int idx, ShopData data)
     {
         var col = slot % Columns;
         var row = slot / Columns;
-        var at = new Vector2((col - (Columns - 1) / 2f) * (ItemSize.X + 0.2f), -ItemSize.Y / 2 - row * (ItemSize.Y + 0.2f));
-        var panel = list.Add(new Sprite(name, "ui/panel") { LocalPosition = at, Size = ItemSize });
+        // A bundle lists what it holds line by line, in a taller card, at a size that reads.
+        var size = data.IsBundle ? ItemSize + new Vector2(0, BundleExtraHeight) : ItemSize;
+        var at = new Vector2((col - (Columns - 1) / 2f) * (size.X + 0.2f), -size.Y / 2 - row * (size.Y + 0.2f));
+        var panel = list.Add(new Sprite(name, "ui/panel") { LocalPosition = at, Size = size });
+        var lift = (size.Y - ItemSize.Y) / 2;
         var item = panel.AddComponent<ItemShopController>();
         item.IdProduct = idx;
-        UiLayout.Text(panel, "TxtName", new Vector2(0, ItemSize.Y / 2 - 0.4f), data.ProductName, 0.32f, new Vector2(3.1f, 0.5f)).Color = Ink;
-        item._icon = panel.Add(new Sprite("Icon") { LocalPosition = new Vector2(0, 0.7f), Size = new Vector2(0.6f, 0.6f), Scale = new Vector2(1.5f, 1.5f) });
-        item._txtAmount = UiLayout.Text(panel, "TxtAmount", new Vector2(0, -0.02f), "", 0.44f, new Vector2(3.1f, 0.6f));
-        item._txtContents = UiLayout.Text(panel, "TxtContents", new Vector2(0, -0.5f), "", 0.22f, new Vector2(3.1f, 0.34f));
+        UiLayout.Text(panel, "TxtName", new Vector2(0, size.Y / 2 - 0.4f), data.ProductName, 0.32f, new Vector2(3.1f, 0.5f)).Color = Ink;
+        item._icon = panel.Add(new Sprite("Icon") { LocalPosition = new Vector2(0, 0.7f + lift), Size = new Vector2(0.6f, 0.6f), Scale = new Vector2(1.5f, 1.5f) });
+        item._txtAmount = UiLayout.Text(panel, "TxtAmount", new Vector2(0, -0.02f + lift), "", 0.44f, new Vector2(3.1f, 0.6f));
+        item._txtContents = data.IsBundle
+            ? UiLayout.Text(panel, "TxtContents", new Vector2(0, -0.5f - 0.1f), "", 0.3f, new Vector2(3.1f, 1.25f))
+            : UiLayout.Text(panel, "TxtContents", new Vector2(0, -0.5f), "", 0.22f, new Vector2(3.1f, 0.34f));
         item._txtContents.Color = Ink;
         item._txtContents.Outline = false;
-        var buy = UiLayout.Button(panel, "BtnBuy", new Vector2(0, -ItemSize.Y / 2 + 0.55f), new Vector2(2.7f, 0.8f), null, "ui/button_green");
+        var buy = UiLayout.Button(panel, "BtnBuy", new Vector2(0, -size.Y / 2 + 0.55f), new Vector2(2.7f, 0.8f), null, "ui/button_green");
         item._btnBuy = buy;
         item._priceIcon = buy.Add(new Sprite("PriceIcon", "icon/hard") { LocalPosition = new Vector2(-0.6f, 0), Size = new Vector2(0.5f, 0.5f) });
         item._txtPrice = UiLayout.Text(buy, "TxtPrice", new Vector2(0.3f, 0), "", 0.4f, new Vector2(1.6f, 0.6f));

@@ -50,11 +50,12 @@ public static class SummonsPageBuilder
         var normal = ChestCard(page, "ChestNormal", new Vector2(-2.65f, cardY), config.IdChestKeys, keysChest);
         summons._btnX1Summons = PriceButton(normal, "BtnX1Summons_0", new Vector2(0, -1.45f), "icon/key", Price(keysChest));
         summons._btnX1SummonsAds = UiLayout.Button(normal, "BtnX1SummonsAds", new Vector2(0, -2.55f), new Vector2(3.8f, 0.9f),
-            "Free: watch ad", "ui/button_blue", 0.34f);
+            "Free chest: watch ad", "ui/button_blue", 0.34f);
         var rateNormal = UiLayout.Button(normal, "BtnRateNormal", new Vector2(CardSize.X / 2 - 0.5f, CardSize.Y / 2 - 0.5f),
             new Vector2(0.7f, 0.7f), "i", "ui/button_yellow", 0.42f);
         summons._rateNormal = RatePanel(page, "RateNormal", new Vector2(-2.65f, cardY + 0.4f), ChestNames[0], keysChest);
         rateNormal.AddListener(summons.OnRateNormalClick);
+        CloseOnTap(summons._rateNormal, summons.OnRateNormalClick);
 
         var premium = ChestCard(page, "ChestPremium", new Vector2(2.65f, cardY), config.IdChestHard, hardChest);
         summons._btnX11Summons = PriceButton(premium, "BtnX11Summons_0", new Vector2(0, -1.45f), "icon/hard", Price(hardChest));
@@ -64,11 +65,16 @@ public static class SummonsPageBuilder
             new Vector2(0.7f, 0.7f), "i", "ui/button_yellow", 0.42f);
         summons._ratePremium = RatePanel(page, "RatePremium", new Vector2(2.65f, cardY + 0.4f), ChestNames[1], hardChest);
         ratePremium.AddListener(summons.OnRatePremiumClick);
+        CloseOnTap(summons._ratePremium, summons.OnRatePremiumClick);
 
         summons._openChest = BuildOpenPanel(screen, chests);
         summons.Bind();
         return summons;
     }
+
+    /// <summary>A tap anywhere on an open drop-rate panel closes it.</summary>
+    private static void CloseOnTap(Node panel, Action toggle) =>
+        panel.Add(new Button("BtnCloseRate", null) { Size = panel.Size }).AddListener(toggle);
 
     /// <summary>The picture key of chest kind <paramref name="kind"/> closed or open.</summary>
     public static string ChestPicture(int kind, bool open) =>
@@ -98,7 +104,8 @@ public static class SummonsPageBuilder
     {
         var card = page.Add(new Sprite(name, "ui/panel") { LocalPosition = at, Size = CardSize });
         var title = kind >= 0 && kind < ChestNames.Length ? ChestNames[kind] : "Chest " + (kind + 1);
-        UiLayout.Text(card, "TxtName", new Vector2(0, CardSize.Y / 2 - 0.55f), title, 0.46f, new Vector2(4.0f, 0.7f)).Color = Ink;
+        // The name keeps clear of the (i) badge in the card's corner.
+        UiLayout.Text(card, "TxtName", new Vector2(-0.35f, CardSize.Y / 2 - 0.55f), title, 0.44f, new Vector2(3.5f, 0.7f)).Color = Ink;
         card.Add(new Sprite("Chest", ChestPicture(Math.Max(0, kind), false)) { LocalPosition = new Vector2(0, 0.85f), Size = new Vector2(2.6f, 2.6f) });
         var count = chest?.NumberCards.Count ?? 0;
         UiLayout.Text(card, "TxtCards", new Vector2(0, -0.55f), count + (count == 1 ? " hero card" : " hero cards"), 0.36f,
@@ -151,6 +158,10 @@ public static class SummonsPageBuilder
         open._card = reward;
         open._btnCollect = UiLayout.Button(panel, "BtnCollect", new Vector2(0, -5.4f), new Vector2(3.6f, 1.1f), "Collect", "ui/button_green", 0.48f);
         open._btnCollect.Active = false;
+        open._btnCollectAll = UiLayout.Button(panel, "BtnCollectAll", new Vector2(0, -6.75f), new Vector2(3.2f, 0.9f), "Collect all",
+            "ui/button_orange", 0.4f);
+        open._btnCollectAll.AddListener(open.OnCollectAllClick);
+        open._btnCollectAll.Active = false;
         return open;
     }
 }

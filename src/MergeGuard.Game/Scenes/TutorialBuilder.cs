@@ -45,8 +45,21 @@ public static class TutorialBuilder
         var handClick = Hand(overlay, "HandClickTut");
         var handDrag = Hand(overlay, "HandDragTut");
 
+        var tip = layer.Add(new Sprite("TutorialTip", "ui/panel")
+        {
+            LocalPosition = layout.BoardCenter + new Vector2(0, 1.2f),
+            Size = new Vector2(8.6f, 3.4f),
+            HitTestable = true,
+            Active = false,
+        });
+        var txtTip = UiLayout.Text(tip, "TxtTip", new Vector2(0, 0.4f), "", 0.32f, new Vector2(8.1f, 2.3f));
+        var btnTip = UiLayout.Button(tip, "BtnGotIt", new Vector2(0, -1.05f), new Vector2(2.8f, 0.9f), "Got it", "ui/button_green");
+
         var tutorial = layer.AddComponent(new TutorialManager
         {
+            _tip = tip,
+            _txtTip = txtTip,
+            _btnTip = btnTip,
             _overlay = overlay,
             _blockUI = block,
             _handClickTut = handClick,
@@ -59,6 +72,7 @@ public static class TutorialBuilder
         var cells = screen.Host?.GetService<GameContent>()?.Tutorial?.Cells;
         if (cells != null)
             foreach (var id in cells) tutorial._cellsData.Add(new CellBoardData { Id = id });
+        btnTip.AddListener(tutorial.OnTipButton);
         var team = screen.GetComponentInChildren<TeamBattleController>();
         if (team != null) team.Tutorial = new HeroTabTutorial(tutorial);
         return tutorial;

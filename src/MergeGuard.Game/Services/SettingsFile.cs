@@ -27,7 +27,7 @@ public static class SettingsFile
                 string text = null;
                 try
                 {
-                    text = SpecialFile.ReadAllText(path, MaxFileBytes);
+                    text = InputFile.ReadAllText(path, MaxFileBytes, "settings file");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

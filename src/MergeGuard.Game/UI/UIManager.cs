@@ -101,8 +101,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     public void PointTutorialAtHeroTab()
     {
         var tutorial = TutorialOrNull();
-        var p = UserProfileManager.Instance.UserProfile;
-        if (tutorial == null || !tutorial.IsSpawnItemrTut || tutorial.IsUpgradeTut || p.IdxCurStage <= 0 || tutorial.BtnTabHero == null) return;
+        if (tutorial == null || !tutorial.IsHeroLevelGuided || tutorial.BtnTabHero == null) return;
         if (tutorial.BtnTabHero.IsSelected)
         {
             var team = Host.Root.GetComponentInChildren<MergeGuard.Game.Battle.LineUp.TeamBattleController>();
@@ -123,7 +122,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         if (p.TimeStart >= p.TimeLast) return;
         if (_afkRewardShown || AfkRewardAmounts().IsEmpty) return;
         _afkRewardShown = true;
-        UIPopupManager.Instance?.Show(PopupType.AfkReward);
+        UIPopupManager.Instance?.ShowWhenFree(PopupType.AfkReward);
     }
 
     /// <summary>What the profile's time away pays on the current stage.</summary>
@@ -180,8 +179,9 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         _offerPopupPending = false;
         var popups = UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
         var profile = UserProfileManager.Instance.UserProfile;
-        if (popups == null || profile.IsUnlockedSpecial || profile.IsReceivedSpecial || popups.IsShown(PopupType.SpecialOffer)) yield break;
-        popups.Show(PopupType.SpecialOffer);
+        if (popups == null || profile.IsUnlockedSpecial || profile.IsReceivedSpecial || popups.IsShown(PopupType.SpecialOffer) ||
+            popups.IsWaiting(PopupType.SpecialOffer)) yield break;
+        popups.ShowWhenFree(PopupType.SpecialOffer);
     }
 
     public void UpdateCurrency()
@@ -202,29 +202,38 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
     {
         if (label == null || (value == shown && label.Text != null)) return;
         shown = value;
-        label.Text = Utilities.GetNumberAbbreviation(value);
+        label.Text = ShownNumbers.Currency(value);
     }
 
     private readonly Dictionary<float, string> _bonusTexts = new();
 
     private static readonly Action<object, int> ClearText = static (state, _) => ((Label)state).Text = "";
 
-    /// <summary>"+value" rising 0.2 units from a resource icon over 0.3 s, then cleared.</summary>
+    /// <summary>Units below the counter's middle where a gain starts, clear of the bar and its digits.</summary>
+    public const float BonusDrop = 1.1f;
+
+    /// <summary>Units a gain rises toward its counter, and the seconds it takes.</summary>
+    public const float BonusRise = 0.3f, BonusSeconds = 0.8f;
+
+    /// <summary>
+    /// "+value" under a resource counter, rising toward it and cleared before it reaches the bar, so the
+    /// counter's own digits stay readable; a gain under one whole unit shows nothing.
+    /// </summary>
     public void ShowTextResourceBonus(float value, Node posIconResource)
     {
         if (_txtResourceBonus == null || posIconResource == null) return;
         var t = _txtResourceBonus;
         t.DoKill();
-        t.Position = posIconResource.Position;
+        t.Position = posIconResource.Position + new System.Numerics.Vector2(0.55f, -BonusDrop);
         if (!_bonusTexts.TryGetValue(value, out var text))
         {
             if (_bonusTexts.Count > 512) _bonusTexts.Clear();
-            text = "+" + Utilities.General(value);
+            text = ShownNumbers.Gain(value);
             _bonusTexts[value] = text;
         }
         t.Text = text;
         t.SetAsLastSibling();
-        t.DoMove(t.Position + new System.Numerics.Vector2(0, 0.2f), 0.3f).SetEase(Ease.Linear)
+        t.DoMove(t.Position + new System.Numerics.Vector2(0, BonusRise), BonusSeconds).SetEase(Ease.OutQuad)
             .OnComplete(ClearText, t).SetRecyclable();
     }
 
@@ -282,6 +291,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
                 break;
             case UILosePopup lose: lose.OnHomeClick(); break;
             case UIWinPopup win: win.OnNextClick(); break;
+            case UICongratulationPopup congratulation: congratulation.OnNextClick(); break;
             default: popups.Hiden(); break;
         }
     }

@@ -18,8 +18,10 @@ public sealed class UIToast : SingletonMonoAwake<UIToast>
     /// <summary>Seconds it takes to fade in and to fade out.</summary>
     public const float FadeSeconds = 0.25f;
 
-    public const string NotEnoughEnergy = "Not enough energy";
-    public const string NotEnoughHard = "Not enough gems";
+    public const string NotEnoughEnergy = "Not enough " + CurrencyNames.Energy;
+    public const string NotEnoughHard = "Not enough " + CurrencyNames.Hard;
+    public const string NotEnoughExp = "Not enough " + CurrencyNames.Exp;
+    public const string NotEnoughPrestige = "Not enough " + CurrencyNames.Prestige;
     public const string BoardFull = "The board is full";
     public const string WaitForLanding = "Wait for the item to land";
     public const string LockedItem = "Locked: merge a matching item onto it";

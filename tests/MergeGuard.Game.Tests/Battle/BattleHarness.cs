@@ -53,6 +53,7 @@ internal sealed class BattleHarness : IDisposable
         config._starUpDatas = Fixture.StarUps;
         ServicesInstaller.Install(Host, managers);
         Host.Run(3);
+        TutorialDone.Apply(Profile);
         profile?.Invoke(Profile);
         MainScreen.Build(Host, cheat: false);
         Host.Tick(TestHost.Step);

@@ -9,16 +9,17 @@ namespace MergeGuard.Game.Tests.Battle;
 [Collection("Host")]
 public sealed class DisplayedNumbersTests
 {
-    private static readonly Regex Plain = new(@"^-?\d+([.,]\d{1,2})?$");
+    private static readonly Regex Plain = new(@"^-?\d+([.,]\d[KM])?$");
 
     [Theory]
-    [InlineData(349.5f, 1000f, "349.5/1000")]
-    [InlineData(76.14999f, 100f, "76.15/100")]
-    [InlineData(999.996f, 1000f, "1000/1000")]
+    [InlineData(349.5f, 1000f, "349/1000")]
+    [InlineData(82.5f, 100f, "82/100")]
+    [InlineData(2.5f, 100f, "2/100")]
+    [InlineData(999.996f, 1000f, "999/1000")]
     [InlineData(0.004f, 100f, "0/100")]
-    [InlineData(1234.5f, 2000f, "1234.5/2000")]
-    public void The_fence_text_rounds_to_two_decimals_below_a_thousand(float hp, float max, string expected) =>
-        Assert.Equal(expected, FenceController.HealthText(hp, max).Replace(',', '.'));
+    [InlineData(-3f, 100f, "0/100")]
+    public void The_fence_text_shows_whole_hit_points_rounded_down(float hp, float max, string expected) =>
+        Assert.Equal(expected, FenceController.HealthText(hp, max));
 
     [Fact]
     public void After_a_long_battle_on_scaled_enemies_the_fence_and_the_counters_carry_no_float_noise()
@@ -54,5 +55,21 @@ public sealed class DisplayedNumbersTests
             var parts = text.Split('/');
             Assert.All(parts, p => Assert.Matches(Plain, p));
         }
+    }
+
+    [Fact]
+    public void Numbers_started_together_stack_apart_and_a_spot_is_free_again_once_they_have_risen()
+    {
+        using var host = new MergeGuard.Engine.Core.GameHost();
+        var numbers = host.Root.Add(new Node("Numbers")).AddComponent<DamageNumbers>();
+        host.Tick(1f / 60);
+        var at = new System.Numerics.Vector2(1, 2);
+        var starts = Enumerable.Range(0, 4).Select(_ => numbers.Stacked(at)).ToList();
+        Assert.Equal(4, starts.Distinct().Count());
+        Assert.All(starts.Skip(1), p => Assert.True(p.Y > at.Y || p.X != at.X));
+        var beside = numbers.Stacked(at + new System.Numerics.Vector2(2, 0));
+        Assert.Equal(at + new System.Numerics.Vector2(2, 0), beside);
+        for (int i = 0; i < 40; i++) host.Tick(1f / 60);
+        Assert.Equal(at, numbers.Stacked(at));
     }
 }

@@ -95,7 +95,7 @@ public sealed class FenceTests
         fence.Heal(50);
         Assert.Equal(1000, fence.HealthBar.Value);
         fence.AddDamage(0.5f);
-        Assert.Equal("999.5/1000", fence._txtHealth.Text);
+        Assert.Equal("999/1000", fence._txtHealth.Text);
         Assert.Equal(999.5f, h.Profile.CurWallHp);
         Assert.Equal(0.0005f, fence._uiShadow.Value, 5);
     }

@@ -141,8 +141,10 @@ public sealed class ModeSwitchTests
 
         var chest = h.Popup<UIChestRewardPopup>();
         Assert.Equal("Stage 1 - 2", chest._txtTitle.Text);
-        Assert.Equal(new[] { "x50", "x5", "x9", null }, chest._rewardViews.Select(v => v.Node.Active ? v.TxtNumber.Text : null));
-        Assert.Equal("icon/hard", chest._rewardViews[1].Icon.Picture);
+        // It shows what it pays, and the button said so before the advert played.
+        Assert.Equal(new[] { "x50", null, null, null }, chest._rewardViews.Select(v => v.Node.Active ? v.TxtNumber.Text : null));
+        Assert.Equal("icon/energy", chest._rewardViews[0].Icon.Picture);
+        Assert.Equal("Ad: +50", ((MergeGuard.Engine.Scene.Label)h.Modes._btnReward.FindChild("Text")).Text);
 
         chest._btnBattle.Click();
         h.Seconds(2.1);

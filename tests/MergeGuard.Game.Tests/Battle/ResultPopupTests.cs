@@ -1,3 +1,5 @@
+using MergeGuard.Engine.Scene;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI.Popups;
@@ -34,21 +36,33 @@ public sealed class ResultPopupTests
     }
 
     [Fact]
-    public void The_win_popups_advert_leads_to_the_same_next_battle_and_pays_nothing_more()
+    public void The_win_popups_advert_says_what_it_pays_and_pays_it_on_the_way_to_the_same_next_battle()
     {
-        using var h = new BattleHarness(f => f.Maps[0].StageDatas[0] = Stage(Wave(0.5f, Boss)));
+        using var h = new BattleHarness(f =>
+        {
+            f.Maps[0].StageDatas[0] = Stage(Wave(0.5f, Boss));
+            f.Maps[0].StageDatas[1].waveRewardData.RewardWin = new List<RewardDataDefault>
+            {
+                new() { type = RewardType.Energy, Icon = "icon/energy", Number = 40 },
+                new() { type = RewardType.Hard, Icon = "icon/hard", Number = 5 },
+            };
+        });
         h.ClearCurrentWave();
         Assert.True(h.IsOpen(PopupType.Win));
         var (energy, exp) = (h.Profile.Energy, h.Profile.Exp);
+        var ads = h.Popup<UIWinPopup>()._btnAds;
+        Assert.Equal("Ad: +40", ((Label)ads.FindChild("Text")).Text);
+        Assert.Equal("icon/energy", ((Sprite)ads.FindChild("IconGain")).Picture);
 
-        h.Popup<UIWinPopup>()._btnAds.Click();
+        ads.Click();
         h.FinishAdvert(watch: true);
+        Assert.Equal("+40", ((Label)h.Host.Root.FindDeep("TxtResourceBonus")).Text);
         Assert.Single(h.Analytics.Events, e => e.Name == "rv_finish" && e.Values["placement"] == "Win_Reward");
         h.Seconds(2.1);
         Assert.False(h.IsOpen(PopupType.Win));
         Assert.True(h.Battle.IsSpawning);
         Assert.Equal(1, h.Profile.IdxCurStage);
-        Assert.Equal((energy, exp), (h.Profile.Energy, h.Profile.Exp));
+        Assert.Equal((energy + 40, exp), (h.Profile.Energy, h.Profile.Exp));
     }
 
     [Fact]
@@ -72,8 +86,15 @@ public sealed class ResultPopupTests
             f.Enemies[Wall]._data._speed = 8;
             f.SetMaps(3, 3, new[] { Wall });
         }, p => p.IdxCurStage = 1);
+        // A popup the player has open keeps the result waiting behind it; the result still tells the lost stage.
         h.Popups.ShowNotification("Events", "Coming soon");
-        h.RunUntil(() => h.IsOpen(PopupType.Lose), 20);
+        h.RunUntil(() => h.Battle.IsBattleClose && h.Popups.IsWaiting(PopupType.Lose), 20);
+        h.Seconds(1);
+        Assert.False(h.IsOpen(PopupType.Lose));
+        Assert.True(h.Popups._popupNotification.popup.Active);
+        h.Tap(h.Popups._popupNotification.BtnNo);
+        h.Frames(2);
+        Assert.True(h.IsOpen(PopupType.Lose));
         var lose = h.Popup<UILosePopup>();
         Assert.Equal(("20", "icon/exp"), (lose._txtNumber.Text, lose._icon.Picture));
         Assert.Equal(0, h.Profile.IdxCurStage);
@@ -118,7 +139,7 @@ public sealed class ResultPopupTests
         h.Modes._btnMap.Click();
         Assert.True(h.IsOpen(PopupType.Map));
         var rows = h.Popup<UIMapsPopup>().Rows;
-        Assert.Equal(new[] { "10 - 10", "10 - 5", "10 - 0", "10 - 0" }, rows.Select(r => r._txtProgress.Text));
+        Assert.Equal(new[] { "10/10 stages", "5/10 stages", "0/10 stages", "0/10 stages" }, rows.Select(r => r._txtProgress.Text));
         Assert.Equal(new[] { 1f, 0.5f, 0f, 0f }, rows.Select(r => r._progressBar.FillAmount));
         Assert.Equal(new[] { "Area 1", "Area 2", "Area 3", "Area 4" }, rows.Select(r => r._txtArea.Text));
         Assert.Equal(new[] { false, true, false, false }, rows.Select(r => r._border.Active));
@@ -127,6 +148,17 @@ public sealed class ResultPopupTests
         var inactive = rows[0]._colorInactive;
         Assert.Equal(new[] { active, active, inactive, inactive }, rows.Select(r => r._avatar.Tint));
         Assert.True(rows.All(r => r._btnClose.Active && r._btnOverlay.Interactable));
+        Assert.Single(rows.Select(r => r._btnClose).Distinct());
+
+        // A row answers its tap and leaves the list open.
+        var answers = new[] { "Area 1 is cleared", "You are here: stage 5", "Opens after area 2", "Area 4 is not open yet" };
+        for (int i = 0; i < rows.Count; i++)
+        {
+            rows[i]._btnOverlay.Click();
+            h.Frames(2);
+            Assert.Equal(answers[i], UIToast.Instance.Current);
+            Assert.True(h.IsOpen(PopupType.Map));
+        }
 
         rows[2]._btnClose.Click();
         h.Frames(2);

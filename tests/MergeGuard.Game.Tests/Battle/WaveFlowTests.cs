@@ -117,8 +117,13 @@ public sealed class WaveFlowTests
         Assert.True(GameManager.Instance.IsStagePassed);
         Assert.Equal(200 + 50, h.Profile.Energy);
 
-        h.Seconds(2.05);
+        // It waits for the player, however long they look elsewhere; then the map list takes over.
+        h.Seconds(5);
+        Assert.True(h.IsOpen(PopupType.Congratulation));
+        Assert.False(h.IsOpen(PopupType.Map));
+        h.Tap(h.Popup<UICongratulationPopup>()._btnNext);
         Assert.True(h.IsOpen(PopupType.Map));
+        h.Frames(1);
         Assert.False(h.IsOpen(PopupType.Congratulation));
         var maps = h.Popup<UIMapsPopup>();
         Assert.Equal(3, maps.Rows.Count);

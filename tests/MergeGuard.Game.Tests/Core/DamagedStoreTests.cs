@@ -71,6 +71,10 @@ public sealed class DamagedStoreTests : IDisposable
         { "text after the profile", "text after the saved profile" },
         { "TotalTime 10^12", "\"TotalTime\"" },
         { "invalid UTF-8 in a hero name", "UTF-8" },
+        { "HardCurrency 1e39", "HardCurrency" },
+        { "CurLevel 3.7", "CurLevel" },
+        { "Purchased missing", "Purchased" },
+        { "HeroesData[0] lacks _stars", "HeroesData[0] was missing _stars" },
     };
 
     private static (string Profile, string Store) Damage(string label, string profile)
@@ -97,6 +101,10 @@ public sealed class DamagedStoreTests : IDisposable
             case "reward box unknown": profile = ReplaceFirst(profile, "\"RewardBoxDatas\":\\[\\]", "\"RewardBoxDatas\":[{\"IsGenerator\":true,\"IdItem\":555,\"RankItem\":0}]"); break;
             case "duplicated cell": profile = ReplaceFirst(profile, "\"Id\":1,\"Row\":0", "\"Id\":0,\"Row\":0"); break;
             case "text after the profile": profile += " and then some"; break;
+            case "HardCurrency 1e39": profile = ReplaceFirst(profile, "\"HardCurrency\":[^,]+", "\"HardCurrency\":1e39"); break;
+            case "CurLevel 3.7": profile = ReplaceFirst(profile, "\"CurLevel\":\\d+", "\"CurLevel\":3.7"); break;
+            case "HeroesData[0] lacks _stars": profile = ReplaceFirst(profile, "\"_stars\":\\d+,", ""); break;
+            case "Purchased missing": profile = ReplaceFirst(profile, ",\"Purchased\":false", ""); break;
             case "TotalTime 10^12": store = "{\"TotalTime\":1000000000000,\"UserData\":" + JsonString(profile) + "}"; break;
         }
         return (profile, store ?? "{\"UserData\":" + JsonString(profile) + "}");
@@ -131,10 +139,16 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.NotEmpty(p.HeroesData);
         Assert.Contains(p.TeamBattle, h => h >= 0 && h < p.HeroesData.Count);
 
+        if (label == "HardCurrency 1e39") Assert.Equal(ProfileChecks.MaxAmount, p.HardCurrency);
+        if (label == "CurLevel 3.7") Assert.Equal(4, p.CurLevel);
+
         host.Run(600);
         Assert.Equal("Main", host.CurrentScene);
         host.Pause(true);
         var saved = JObject.Parse(new FileKeyValueStore(StorePath).GetString(GameKeys.UserData));
         Assert.Equal(KeepKeys, (float)saved["Keys"]);
+        // The store as it was before the mend is kept beside it.
+        var copy = Assert.Single(Directory.GetFiles(_folder.Path, "store.json" + FileKeyValueStore.DamagedSuffix + "*"));
+        Assert.Equal(bytes, File.ReadAllBytes(copy));
     }
 }

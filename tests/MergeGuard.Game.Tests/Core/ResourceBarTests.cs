@@ -24,7 +24,7 @@ public class ResourceBarTests
         string T(string name) => ((Label)bar.FindDeep(name)).Text;
         var c = System.Globalization.CultureInfo.CurrentCulture;
         Assert.Equal(MergeGuard.Game.Core.Utilities.GetNumberAbbreviation(1500f, c), T("TxtEnergy"));
-        Assert.Equal(("12.5", "999"), (T("TxtPrestige").Replace(',', '.'), T("TxtExp")));
+        Assert.Equal(("12", "999"), (T("TxtPrestige"), T("TxtExp")));
         Assert.EndsWith("M", T("TxtHard"));
         Assert.Equal("3", T("TxtKeys"));
         Assert.Same(UIManager.Instance.IconKeys, host.Root.FindDeep("IconKeys"));

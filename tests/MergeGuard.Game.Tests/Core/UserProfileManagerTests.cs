@@ -71,6 +71,29 @@ public class UserProfileManagerTests
         Assert.Equal("Main", host.CurrentScene);
     }
 
+    // Every field a save has held since the first release is named when missing; a field added since is
+    // absent from older saves by right and keeps its default without a word.
+    [Fact]
+    public void An_older_save_without_the_newer_fields_restores_quietly_and_a_missing_old_key_is_named()
+    {
+        string saved;
+        using (TestHost.StartGame()) saved = ProfileJson.Serialize(UserProfileManager.Instance.UserProfile);
+        var older = JObject.Parse(saved);
+        foreach (var key in older.Properties().Select(p => p.Name).ToList())
+            if (!UserProfile.KeysOfEverySave.Contains(key)) older.Remove(key);
+        Assert.True(older.Count < JObject.Parse(saved).Count, "the profile has fields newer than the first release");
+
+        var store = new MemoryKeyValueStore();
+        store.SetString(GameKeys.UserData, older.ToString(Newtonsoft.Json.Formatting.None));
+        using (var host = TestHost.StartGame(store))
+            Assert.DoesNotContain(host.Logger().Recent, l => l.IsWarning);
+
+        older.Remove("IsMusicOn");
+        store.SetString(GameKeys.UserData, older.ToString(Newtonsoft.Json.Formatting.None));
+        using (var host = TestHost.StartGame(store))
+            Assert.Single(host.Logger().Recent, l => l.IsWarning && l.Text.Contains("IsMusicOn was missing"));
+    }
+
     // A focus loss, a resume and a quit on the loading screen, before and after the profile was read.
     [Theory]
     [InlineData(0)]

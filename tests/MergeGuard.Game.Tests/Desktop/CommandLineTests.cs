@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     public void AcceptsEveryFlagOfTheTable()
     {
         var ok = CommandLine.TryParse(
-            new[] { "--data-dir", "/tmp/d", "--headless", "--frames", "12", "--dump-scene", "s.json", "--cheat", "--no-tutorial" },
+            new[] { "--data-dir", "/tmp/d", "--headless", "--frames", "12", "--dump-scene", "s.json", "--cheat", "--no-tutorial", "--audio-out", "a.wav" },
             out var cl, out var errors);
 
         Assert.True(ok, string.Join("; ", errors));
@@ -19,6 +19,7 @@ public sealed class CommandLineTests
         Assert.Equal("s.json", cl.DumpScenePath);
         Assert.True(cl.Cheat);
         Assert.True(cl.NoTutorial);
+        Assert.Equal("a.wav", cl.AudioOutPath);
         Assert.Null(cl.ScreenshotPath);
         Assert.False(cl.Help);
     }
@@ -76,6 +77,7 @@ public sealed class CommandLineTests
     [InlineData("--frames is given more than once", "--frames", "2", "--frames", "3")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "f.png")]
     [InlineData("--frame-log needs a value", "--frame-log")]
+    [InlineData("--audio-out needs a value", "--audio-out")]
     [InlineData("--frame-log measures the window", "--headless", "--frame-log", "f.log")]
     public void RejectsBadCommandLines(string expected, params string[] args)
     {
@@ -94,7 +96,7 @@ public sealed class CommandLineTests
     [Fact]
     public void UsageNamesEveryFlag()
     {
-        foreach (var flag in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--dump-scene", "--cheat", "--no-tutorial", "--frame-log", "--verbose", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--dump-scene", "--cheat", "--no-tutorial", "--frame-log", "--audio-out", "--verbose", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
         Assert.Equal(2, CommandLine.UsageExitCode);
     }

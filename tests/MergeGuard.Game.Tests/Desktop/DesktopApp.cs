@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using MergeGuard.Game.Tests.Desktop.Platforms;
 
 namespace MergeGuard.Game.Tests.Desktop;
 
@@ -48,7 +49,52 @@ internal static class DesktopApp
         info.RedirectStandardError = true;
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
-        return Process.Start(info)!;
+        return Launch(info);
+    }
+
+    /// <summary>
+    /// Starts the program. A window run under X gets an X server of its own, so window checks run side by side
+    /// without taking each other's focus or clicks; disposing the process stops that server. A run told which
+    /// display to use (or none) keeps it.
+    /// </summary>
+    public static Process Launch(ProcessStartInfo info)
+    {
+        var own = OwnDisplayFor(info);
+        if (own != null) info.Environment["DISPLAY"] = own.Name;
+        var process = new OwnDisplayProcess(own) { StartInfo = info };
+        try
+        {
+            process.Start();
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
+        return process;
+    }
+
+    private static PrivateDisplay OwnDisplayFor(ProcessStartInfo info)
+    {
+        if (info.ArgumentList.Contains("--headless") || !OperatingSystem.IsLinux()) return null;
+        var shared = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(shared) || !info.Environment.TryGetValue("DISPLAY", out var asked) || asked != shared) return null;
+        return PrivateDisplay.Unavailable() == null ? PrivateDisplay.Start() : null;
+    }
+
+    private sealed class OwnDisplayProcess : Process
+    {
+        private PrivateDisplay _display;
+
+        public OwnDisplayProcess(PrivateDisplay display) => _display = display;
+
+        protected override void Dispose(bool disposing)
+        {
+            base.Dispose(disposing);
+            if (!disposing) return;
+            _display?.Dispose();
+            _display = null;
+        }
     }
 
     /// <summary>

@@ -7,8 +7,8 @@ namespace MergeGuard.Game.Tests.Desktop;
 /// <summary>The game in a real window under a display, clicked with xdotool as a player would, then closed with SIGTERM.</summary>
 internal sealed class RealWindow : IDisposable
 {
-    /// <summary>Tests that open windows on the one display run one at a time, so no window takes another's clicks.</summary>
-    public const string Collection = "RealWindow";
+    /// <summary>The kind of test that opens windows; each window is on a display of its own.</summary>
+    public const string Collection = RealWindowCollection.Name;
 
     private readonly Process _process;
     private readonly string _log;
@@ -54,7 +54,7 @@ internal sealed class RealWindow : IDisposable
             // A log left by the last run must not pass for this one's.
             var log = Path.Combine(dataDir, "game.log");
             if (File.Exists(log)) File.Delete(log);
-            var process = Process.Start(info);
+            var process = DesktopApp.Launch(info);
             var window = new RealWindow(process, log);
             if (window.WaitForLog(readyLine) || attempt > 0)
             {
@@ -140,7 +140,9 @@ internal sealed class RealWindow : IDisposable
     {
         Focus();
         Xdotool("keydown", key);
-        Thread.Sleep(60);
+        // Raylib reads keys as a state per frame: held across a few slow frames (windows run side by side
+        // on software GL), the press is always seen.
+        Thread.Sleep(150);
         Xdotool("keyup", key);
         Thread.Sleep(300);
     }
@@ -213,9 +215,10 @@ internal sealed class RealWindow : IDisposable
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
-    private static string Xdotool(params string[] args)
+    private string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = _process.StartInfo.Environment["DISPLAY"];
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info);
         var text = p.StandardOutput.ReadToEnd();

@@ -77,6 +77,37 @@ public sealed class SaveSafetyProcessTests : DesktopTest
         AssertUnchanged(before, run.Out);
     }
 
+    // Everything the game may write while the loading screen is up; the store and its backups are not among them.
+    private static readonly string[] WrittenWhileStarting = { "game.lock", "game.log", "game-prev.log", "analytics.log" };
+
+    [Theory]
+    [InlineData("empty folder")]
+    [InlineData("store without a profile, good backup")]
+    [InlineData("unreadable store, good backup")]
+    [InlineData("mended store")]
+    public void Before_the_main_screen_is_up_only_the_lock_and_the_logs_are_written(string folder)
+    {
+        if (folder != "empty folder")
+        {
+            PlayedStore();
+            File.Copy(StorePath, StorePath + FileKeyValueStore.BackupSuffix, overwrite: true);
+            if (folder.StartsWith("store without", StringComparison.Ordinal)) File.WriteAllText(StorePath, "{}");
+            else if (folder.StartsWith("unreadable", StringComparison.Ordinal)) File.WriteAllText(StorePath, "{\"UserData\":");
+            else File.WriteAllText(StorePath, File.ReadAllText(StorePath).Replace("\\\"Energy\\\":", "\\\"Energy\\\":-", StringComparison.Ordinal));
+        }
+        var before = Directory.GetFiles(_dir).Where(f => !WrittenWhileStarting.Contains(Path.GetFileName(f)))
+            .ToDictionary(f => f, File.ReadAllBytes);
+
+        var run = Run("--headless", "--frames", "100");
+
+        Assert.True(run.Exit == 0, run.Err);
+        Assert.Contains("The profile is not saved: the game is still starting.", run.Out);
+        var after = Directory.GetFiles(_dir).Where(f => !WrittenWhileStarting.Contains(Path.GetFileName(f)))
+            .ToDictionary(f => f, File.ReadAllBytes);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (file, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[file]), file + " changed");
+    }
+
     [Fact]
     public void SIGTERM_during_start_up_never_writes_and_later_only_saves_the_loaded_profile_over_a_fresh_backup()
     {

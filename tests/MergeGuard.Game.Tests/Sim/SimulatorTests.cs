@@ -33,6 +33,7 @@ public class SimulatorTests
     [InlineData(new[] { "map", "--map", "1", "--heroes", "0:x" }, "--heroes needs ID:LEVEL:STARS entries")]
     [InlineData(new[] { "map", "--map", "1", "--heroes", "0,0" }, "each once")]
     [InlineData(new[] { "fly" }, "unknown verb")]
+    [InlineData(new[] { "game", "--player", "lazy" }, "--player needs casual, efficient or both")]
     public void Bad_command_lines_are_refused(string[] args, string message)
     {
         Assert.False(SimOptions.TryParse(args, out _, out var error));
@@ -73,5 +74,21 @@ public class SimulatorTests
         {
             File.Delete(chart);
         }
+    }
+
+    [Fact]
+    public void The_casual_player_goes_through_the_tutorial_takes_breaks_and_claims_its_daily_tasks()
+    {
+        var bot = new GameBot(Content, seed: 2, PlayerStyle.Casual);
+        bot.Play(maxPlayMinutes: 40);
+        bot.CloseOpenStages();
+
+        var t = bot.Stages.Count(s => s.Cleared);
+        Assert.True(t >= 5, $"{t} stages cleared in 40 minutes");
+        Assert.True(bot.Sessions >= 2, "no break in 40 minutes");
+        Assert.True(bot.Tally.DailyClaims > 0, "no daily task claimed");
+        Assert.NotEmpty(bot.Tally.Energy);
+        var summary = GameVerb.Summary(new[] { bot });
+        Assert.StartsWith("| casual | ", summary[2]);
     }
 }

@@ -13,6 +13,7 @@ public static class TutorialDone
         var t = profile.TutData ??= new TutorialData();
         t.IsMergeTut = t.IsGeneratorTut = t.IsSpawnItemrTut = t.IsUpgradeTut = t.IsSummonsTut = true;
         t.IsBattleTut = t.IsPickHeroTut = t.IsShopTut = true;
+        t.IsFenceTut = t.IsDeliverTut = t.IsTrainingTut = true;
         t.CountItem = 2;
     }
 }

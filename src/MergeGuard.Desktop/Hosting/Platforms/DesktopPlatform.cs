@@ -53,6 +53,11 @@ internal abstract class DesktopPlatform
     /// <summary>Ends the process at once with <paramref name="status"/>, running no exit handlers.</summary>
     public abstract void ExitNow(int status);
 
+    /// <summary>Makes what the game prints readable where its output is taken by a file or a pipe.</summary>
+    public virtual void PrepareConsole()
+    {
+    }
+
     /// <summary>Shows a message that stops the start where the player will see it (stderr has it already).</summary>
     public virtual void ShowStartFailure(string message)
     {

@@ -8,6 +8,8 @@ internal sealed class WindowsPlatform : DesktopPlatform
 {
     private const int RemoteSessionMetric = 0x1000; // SM_REMOTESESSION
     private const uint ErrorIcon = 0x10; // MB_ICONERROR
+    private const int StandardError = -12; // STD_ERROR_HANDLE
+    private const uint UnknownFileType = 0; // FILE_TYPE_UNKNOWN
 
     private static readonly string[] FontFiles = { "segoeuib.ttf", "arialbd.ttf", "segoeui.ttf", "arial.ttf" };
 
@@ -40,21 +42,49 @@ internal sealed class WindowsPlatform : DesktopPlatform
 
     public override void ExitNow(int status) => ExitProcess((uint)status);
 
-    /// <summary>A windowed program has no console: unless its error output is taken by a caller, a dialog says why.</summary>
-    public override void ShowStartFailure(string message)
+    /// <summary>
+    /// Redirected output would be written in the system's code page, which turns a data folder such as
+    /// C:\Users\Łukasz into question marks; a file or a pipe gets UTF-8 instead.
+    /// </summary>
+    public override void PrepareConsole()
     {
-        if (Console.IsErrorRedirected) return;
+        if (!Console.IsOutputRedirected && !Console.IsErrorRedirected) return;
         try
         {
-            MessageBox(IntPtr.Zero, message, "MergeGuard", ErrorIcon);
+            Console.OutputEncoding = new System.Text.UTF8Encoding(false);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>A windowed program has no console: unless its error output goes somewhere, a dialog says why.</summary>
+    public override void ShowStartFailure(string message)
+    {
+        try
+        {
+            if (!ErrorOutputTaken()) MessageBox(IntPtr.Zero, message, "MergeGuard", ErrorIcon);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
     }
 
+    // Started from Explorer the program has no standard error at all, which .NET counts as "redirected".
+    private static bool ErrorOutputTaken()
+    {
+        var handle = GetStdHandle(StandardError);
+        return handle != IntPtr.Zero && handle != new IntPtr(-1) && GetFileType(handle) != UnknownFileType;
+    }
+
     [DllImport("kernel32.dll")]
     private static extern void ExitProcess(uint status);
+
+    [DllImport("kernel32.dll")]
+    private static extern IntPtr GetStdHandle(int which);
+
+    [DllImport("kernel32.dll")]
+    private static extern uint GetFileType(IntPtr handle);
 
     [DllImport("user32.dll")]
     private static extern int GetSystemMetrics(int index);

@@ -189,6 +189,8 @@ public sealed class GeneratorController : ItemBase
         _countTemporary += 1;
         DailyTaskManager.Count(DailyTaskKind.Spawn);
         HideIndicator();
+        var audio = Core.Audio.AudioManager.Instance;
+        audio?.PlaySoundAtPoint(audio.Spawn, Node.Position);
         if (ChargesLeft == 0) UIToast.Post(OutOfChargesText(gen));
 
         board.Manager?.Tutorial.OnGeneratorSpawn(this);

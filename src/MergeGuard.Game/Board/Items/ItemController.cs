@@ -52,6 +52,8 @@ public sealed class ItemController : ItemBase
         }
 
         ShowFxMerge(true);
+        var audio = Core.Audio.AudioManager.Instance;
+        audio?.PlaySoundAtPoint(audio.Merge, cellTarget.Node.Position);
         if (target.IsLock) target.SetUnlockCells();
         var own = _cell;
         _mergeBoard.RemoveItem(target, false);

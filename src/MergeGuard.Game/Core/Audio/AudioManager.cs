@@ -28,6 +28,9 @@ public sealed class AudioManager : SingletonMonoAwake<AudioManager>
     public SoundClip BubbleAppear = SoundLibrary.BubbleAppear;
     public SoundClip Merge = SoundLibrary.Merge;
 
+    /// <summary>A generator drops an item.</summary>
+    public SoundClip Spawn = SoundLibrary.Spawn;
+
     protected override void OnAwake()
     {
         _audioSound = new SoundChannel(Host.Sound, Host.Time);

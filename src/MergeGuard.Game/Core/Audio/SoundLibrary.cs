@@ -15,10 +15,11 @@ public static class SoundLibrary
     public static readonly SoundClip BubbleCollect = new("sfx/bubble_collect", 0.25f);
     public static readonly SoundClip BubbleAppear = new("sfx/bubble_appear", 0.3f);
     public static readonly SoundClip Merge = new("sfx/merge", 0.2f);
+    public static readonly SoundClip Spawn = new("sfx/spawn", 0.16f);
     public static readonly SoundClip Music = new("music/main", 16f);
 
     public static IReadOnlyList<SoundClip> All { get; } = new[]
     {
-        ButtonClick, Win, Lose, LevelUp, HitWall, Coin, Shoot, BubbleCollect, BubbleAppear, Merge, Music,
+        ButtonClick, Win, Lose, LevelUp, HitWall, Coin, Shoot, BubbleCollect, BubbleAppear, Merge, Spawn, Music,
     };
 }

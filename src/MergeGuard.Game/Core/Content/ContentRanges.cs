@@ -125,6 +125,23 @@ internal static class ContentRanges
         [(typeof(ShopData), nameof(ShopData.Exp))] = Up(Amount, "experience"),
         [(typeof(ShopData), nameof(ShopData.Hard))] = Up(Amount, "gems"),
         [(typeof(SpecialOfferData), nameof(SpecialOfferData.Price))] = Up(Amount, "price"),
+
+        [(typeof(EndlessStageRule), nameof(EndlessStageRule.HpPercentPerStage))] = Up(1000, "percent of hit points per endless stage"),
+        [(typeof(EndlessStageRule), nameof(EndlessStageRule.AtkPercentPerStage))] = Up(1000, "percent of attack per endless stage"),
+        [(typeof(EndlessStageRule), nameof(EndlessStageRule.ExpPercentPerStage))] = Up(1000, "percent of experience per endless stage"),
+        [(typeof(EndlessStageRule), nameof(EndlessStageRule.RewardPercentPerStage))] = Up(1000, "percent of rewards per endless stage"),
+        [(typeof(OrderGenerationData), nameof(OrderGenerationData.MaxRequirements))] = Up(10, "items an order asks for"),
+        [(typeof(OrderGenerationData), nameof(OrderGenerationData.MaxTotal))] = Up(100, "of one item"),
+        [(typeof(OrderGenerationData), nameof(OrderGenerationData.MaxRank))] = Up(40, "rank"),
+        [(typeof(OrderGenerationData), nameof(OrderGenerationData.MaxEnergy))] = Up(1e6, "energy one order takes"),
+        [(typeof(OrderRewardRate), nameof(OrderRewardRate.PerEnergy))] = Up(1e4, "reward per energy"),
+        [(typeof(OrderRewardRate), nameof(OrderRewardRate.PerMerge))] = Up(1e4, "reward per merge"),
+        [(typeof(DailyTaskData), nameof(DailyTaskData.Target))] = Between(1, 1e6, "counts a task asks for"),
+        [(typeof(DailyTaskData), nameof(DailyTaskData.RewardEnergy))] = Between(0, Amount, "energy"),
+        [(typeof(DailyTaskData), nameof(DailyTaskData.RewardExp))] = Between(0, Amount, "experience"),
+        [(typeof(DailyTaskData), nameof(DailyTaskData.RewardPrestige))] = Between(0, Amount, "prestige"),
+        [(typeof(DailyTaskData), nameof(DailyTaskData.RewardHard))] = Between(0, Amount, "gems"),
+        [(typeof(DailyTaskData), nameof(DailyTaskData.RewardKeys))] = Between(0, Amount, "keys"),
     };
 
     /// <summary>The largest number of entries a list of the content may hold (a wave's enemies, a line-up of weights...).</summary>
@@ -165,6 +182,9 @@ internal static class ContentRanges
             Record(ContentTables.Settings, c.Settings);
             Record(ContentTables.SpecialOffer, c.SpecialOffer);
             Record(ContentTables.Tutorial, c.Tutorial);
+            Record(ContentTables.Endless, c.EndlessRule);
+            Record(ContentTables.OrderGeneration, d.OrderGeneration);
+            Rows(ContentTables.DailyTasks, c.DailyTasks);
             for (int m = 0; m < c.Maps.Count; m++)
                 Record(c.MapNames.Count > m ? c.MapNames[m] : ContentTables.Map(m), c.Maps[m]);
         }

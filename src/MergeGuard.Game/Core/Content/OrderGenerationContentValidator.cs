@@ -15,6 +15,8 @@ internal static class OrderGenerationContentValidator
         if (g.MinRank < 0) e.AddField(t, "MinRank", $"rank {g.MinRank} does not exist");
         if (g.MaxRank < g.MinRank) e.AddField(t, "MaxRank", $"rank {g.MaxRank} is below the lowest rank asked for ({g.MinRank})");
         if (!(g.MaxEnergy > 0) || !float.IsFinite(g.MaxEnergy)) e.AddField(t, "MaxEnergy", "an order must be allowed some energy");
+        if (!float.IsFinite(g.HeldEnergyShare) || g.HeldEnergyShare < 0 || g.HeldEnergyShare > 1)
+            e.AddField(t, "HeldEnergyShare", $"{g.HeldEnergyShare}; a share of the energy held lies from 0 to 1");
         for (int i = 0; i < g.Rates.Count; i++)
         {
             var r = g.Rates[i];

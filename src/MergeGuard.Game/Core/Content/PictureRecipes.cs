@@ -14,7 +14,7 @@ public static class PictureRecipes
         "arrow", "apple", "mushroom", "crystal", "scroll", "chest", "box", "anvil", "tree", "house", "heart", "cross",
         "check", "lock", "cell", "fence", "hero", "enemy", "bubble", "panel", "button", "bar", "dim", "splash", "bg",
         "radial", "well", "crown", "chest_open", "play", "gift", "cog", "info", "map", "frame", "archer", "rarity",
-        "aura", "stun", "slow", "target", "sparkle", "rune",
+        "aura", "stun", "slow", "target", "sparkle", "rune", "herocard", "wipe",
     };
 
     public static bool IsKnownShape(string shape)

@@ -83,10 +83,46 @@ public static class ProfileReader
         if (!TryParse(text, out var document, out var more, out error)) return false;
         if (more) mended.Add("text after the saved profile was ignored");
         PopulateObject(document, profile, "", mended);
+        MissingInLists(document, "", mended);
         foreach (var key in UserProfile.KeysOfEverySave)
             if (document.Property(key, StringComparison.OrdinalIgnoreCase) == null)
                 mended.Add($"{key} was missing; it keeps {Show(Contract.Properties.GetProperty(key, StringComparison.Ordinal)?.ValueProvider?.GetValue(profile))}");
         return true;
+    }
+
+    // A record in a list that lacks a key at least half its siblings have lost it (every save writes every field); a key
+    // that no record has is a field newer than the save and keeps its default without a word.
+    private static void MissingInLists(JToken token, string path, List<string> mended)
+    {
+        if (token is JObject obj)
+        {
+            foreach (var member in obj.Properties())
+                MissingInLists(member.Value, path.Length == 0 ? member.Name : path + "." + member.Name, mended);
+            return;
+        }
+        if (token is not JArray array) return;
+        var records = 0;
+        var counts = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        foreach (var item in array)
+        {
+            if (item is not JObject record) continue;
+            records++;
+            foreach (var member in record.Properties()) counts[member.Name] = counts.GetValueOrDefault(member.Name) + 1;
+        }
+        for (int i = 0; i < array.Count; i++)
+        {
+            var at = $"{path}[{i.ToString(CultureInfo.InvariantCulture)}]";
+            if (array[i] is not JObject record) continue;
+            if (records >= 2)
+            {
+                var lacking = new List<string>();
+                foreach (var (key, count) in counts)
+                    if (count >= records - count && record.Property(key, StringComparison.OrdinalIgnoreCase) == null) lacking.Add(key);
+                if (lacking.Count > 0)
+                    mended.Add($"{at} was missing {string.Join(", ", lacking)}, which the others have; {(lacking.Count == 1 ? "it keeps its" : "they keep their")} default");
+            }
+            MissingInLists(record, at, mended);
+        }
     }
 
     private static bool HasMore(JsonTextReader reader)
@@ -233,7 +269,7 @@ public static class ProfileReader
     internal static string Show(object value) => value switch
     {
         null => "nothing",
-        float f => f.ToString(CultureInfo.InvariantCulture),
+        float f => f.ToString(float.IsFinite(f) && Math.Abs(f) >= 1e6f ? "0" : null, CultureInfo.InvariantCulture),
         double d => d.ToString(CultureInfo.InvariantCulture),
         bool b => b ? "true" : "false",
         string s => "\"" + s + "\"",

@@ -177,7 +177,7 @@ public sealed class UserProfileManager : SingletonMono<UserProfileManager>
     /// <summary>A fresh profile: default currencies and one player hero per base hero.</summary>
     public static UserProfile NewProfile(List<HeroData> heroesBase)
     {
-        var profile = new UserProfile();
+        var profile = new UserProfile { TutData = TutorialData.ForNewPlayer() };
         for (int i = 0; i < heroesBase.Count; i++)
         {
             var b = heroesBase[i];

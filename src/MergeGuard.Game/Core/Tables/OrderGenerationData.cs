@@ -21,6 +21,12 @@ public sealed class OrderGenerationData
     /// <summary>The most energy (generator taps) one order may take.</summary>
     public float MaxEnergy = 60;
 
+    /// <summary>
+    /// Share of the energy the player holds that one order may take when that is more than <see cref="MaxEnergy"/>:
+    /// energy that piles up buys bigger orders with bigger rewards.
+    /// </summary>
+    public float HeldEnergyShare;
+
     /// <summary>Pay per unit of work, one row per currency.</summary>
     public List<OrderRewardRate> Rates = new();
 }

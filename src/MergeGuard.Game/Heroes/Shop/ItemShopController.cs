@@ -5,6 +5,7 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Services.Store;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.Heroes.Shop;
 
@@ -63,20 +64,20 @@ public sealed class ItemShopController : Component
         {
             _icon.Active = true;
             _icon.SetPicture(icon);
-            _txtAmount.Text = Utilities.GetNumberAbbreviation(amount);
+            _txtAmount.Text = ShownNumbers.Currency(amount);
         }
         if (_txtContents != null) _txtContents.Text = Extras(data, icon);
     }
 
-    /// <summary>The offered amounts the main icon does not show ("+150 gems  +500 exp").</summary>
+    /// <summary>The offered amounts the main icon does not show, one a line ("+150 gems", "+500 XP").</summary>
     private string Extras(ShopData data, string shown)
     {
         var parts = new List<string>(3);
-        if (data.Prestige > 0 && shown != IconPrestige) parts.Add("+" + Utilities.GetNumberAbbreviation(data.Prestige) + " prestige");
-        if (data.Energy > 0 && shown != IconEnergy) parts.Add("+" + Utilities.GetNumberAbbreviation(data.Energy) + " energy");
-        if (data.Exp > 0 && shown != IconExp) parts.Add("+" + Utilities.GetNumberAbbreviation(data.Exp) + " exp");
-        if (data.Hard > 0 && shown != IconHard) parts.Add("+" + Utilities.GetNumberAbbreviation(data.Hard) + " gems");
-        return string.Join("  ", parts);
+        if (data.Prestige > 0 && shown != IconPrestige) parts.Add("+" + ShownNumbers.Currency(data.Prestige) + " " + CurrencyNames.Prestige);
+        if (data.Energy > 0 && shown != IconEnergy) parts.Add("+" + ShownNumbers.Currency(data.Energy) + " " + CurrencyNames.Energy);
+        if (data.Exp > 0 && shown != IconExp) parts.Add("+" + ShownNumbers.Currency(data.Exp) + " " + CurrencyNames.Exp);
+        if (data.Hard > 0 && shown != IconHard) parts.Add("+" + ShownNumbers.Currency(data.Hard) + " " + CurrencyNames.Hard);
+        return string.Join("\n", parts);
     }
 
     private void SetupPrice(ShopData data)

@@ -59,9 +59,9 @@ public static class ShopPrice
     /// <summary>The toast for a price the player cannot pay.</summary>
     public static string NotEnough(ShopPriceKind kind) => kind switch
     {
-        ShopPriceKind.Prestige => "Not enough prestige",
+        ShopPriceKind.Prestige => UIToast.NotEnoughPrestige,
         ShopPriceKind.Energy => UIToast.NotEnoughEnergy,
-        ShopPriceKind.Exp => "Not enough experience",
+        ShopPriceKind.Exp => UIToast.NotEnoughExp,
         _ => UIToast.NotEnoughHard,
     };
 

@@ -30,6 +30,9 @@ public sealed class OpenChestController : Component, IBackHandler
     public CardRewardController _card;
     public Button _btnCollect;
 
+    /// <summary>Takes every card still in the chest with one tap; shown while more than one is left.</summary>
+    public Button _btnCollectAll;
+
     public SummonsReward _curSummonReward;
     public int _countCard;
 
@@ -67,11 +70,38 @@ public sealed class OpenChestController : Component, IBackHandler
             _chest[idChest].Node.Active = true;
             _chest[idChest].SetBool(ChestView.IsOpenParameter, false);
         }
-        _btnCollect.Active = false;
-        _btnCollect.Interactable = false;
+        SetCollect(false);
         _card.Node.DoKill();
         _card.Node.Scale = Vector2.Zero;
         _card.Node.Active = false;
+    }
+
+    /// <summary>Both collect buttons together; "Collect all" only while a card after this one is left.</summary>
+    private void SetCollect(bool on)
+    {
+        _btnCollect.Active = on;
+        _btnCollect.Interactable = on;
+        if (_btnCollectAll == null) return;
+        var more = _curSummonReward != null && _countCard < _curSummonReward.NumberCards.Count - 1;
+        _btnCollectAll.Active = on && more;
+        _btnCollectAll.Interactable = on && more;
+    }
+
+    /// <summary>Hands out the shown card and every card after it at once, then closes like the last collect.</summary>
+    public void OnCollectAllClick()
+    {
+        var chest = _curSummonReward;
+        if (chest == null || !_btnCollect.Interactable) return;
+        AudioManager.Instance?.PlaySoundButtonClick();
+        var copies = 0;
+        for (int i = _countCard + 1; i < chest.NumberCards.Count; i++)
+            if (Grant(chest, i) >= 0) copies += chest.NumberCards[i];
+        _countCard = chest.NumberCards.Count;
+        LastCollected?.Invoke();
+        SetCollect(false);
+        HidenPanel();
+        Closed?.Invoke();
+        if (copies > 0) UI.UIToast.Post("+" + copies.ToString(CultureInfo.InvariantCulture) + " more hero cards collected");
     }
 
     public void Open(int idChest, SummonsReward reward)
@@ -88,11 +118,12 @@ public sealed class OpenChestController : Component, IBackHandler
     {
         AudioManager.Instance?.PlaySoundButtonClick();
         _btnCollect.Interactable = false;
+        if (_btnCollectAll != null) _btnCollectAll.Interactable = false;
         _countCard++;
         ShowCard(_countCard);
         if (_curSummonReward != null && _countCard < _curSummonReward.NumberCards.Count) return;
         LastCollected?.Invoke();
-        _btnCollect.Active = false;
+        SetCollect(false);
         HidenPanel();
         Closed?.Invoke();
     }
@@ -118,21 +149,14 @@ public sealed class OpenChestController : Component, IBackHandler
     {
         var chest = _curSummonReward;
         if (chest == null || index >= chest.NumberCards.Count) return;
-        var profile = Profile;
-        var heroIndex = DrawHero(profile, chest, index);
+        var heroIndex = Grant(chest, index);
         if (heroIndex < 0)
         {
-            // Content validation rules this out; an opening without a hero hands nothing out rather than stall.
-            Host.Log.Warning("Chest card " + index + " found no hero to draw; the chest configuration is wrong");
-            _btnCollect.Active = true;
-            _btnCollect.Interactable = true;
+            SetCollect(true);
             return;
         }
         var copies = chest.NumberCards[index];
-        var hero = profile.HeroesData[heroIndex];
-        hero.NumCard += copies;
-        if (!profile.HeroUnlock.Contains(heroIndex)) profile.HeroUnlock.Add(heroIndex);
-        DrawnHeroes.Add(heroIndex);
+        var hero = Profile.HeroesData[heroIndex];
 
         var card = _card.Node;
         card.DoKill();
@@ -141,10 +165,26 @@ public sealed class OpenChestController : Component, IBackHandler
         _card.Setup(Avatar(heroIndex), "X" + copies.ToString(CultureInfo.InvariantCulture), hero.HeroName);
         card.DoScale(Vector2.One, CardSeconds).OnComplete(() =>
         {
-            _btnCollect.Interactable = true;
-            _btnCollect.Active = true;
+            SetCollect(true);
             CardShown?.Invoke();
         });
+    }
+
+    /// <summary>Draws card <paramref name="index"/>'s hero and adds its copies; the hero's index, or -1 when none could be drawn.</summary>
+    private int Grant(SummonsReward chest, int index)
+    {
+        var profile = Profile;
+        var heroIndex = DrawHero(profile, chest, index);
+        if (heroIndex < 0)
+        {
+            // Content validation rules this out; an opening without a hero hands nothing out rather than stall.
+            Host.Log.Warning("Chest card " + index + " found no hero to draw; the chest configuration is wrong");
+            return -1;
+        }
+        profile.HeroesData[heroIndex].NumCard += chest.NumberCards[index];
+        if (!profile.HeroUnlock.Contains(heroIndex)) profile.HeroUnlock.Add(heroIndex);
+        DrawnHeroes.Add(heroIndex);
+        return heroIndex;
     }
 
     /// <summary>The very first card of the profile's first chest is a legendary hero; every other card draws its rarity.</summary>

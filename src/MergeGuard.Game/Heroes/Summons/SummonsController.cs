@@ -20,7 +20,7 @@ namespace MergeGuard.Game.Heroes.Summons;
 /// </summary>
 public sealed class SummonsController : Component, ITabPage
 {
-    public const string NotEnoughKeys = "Not enough keys";
+    public const string NotEnoughKeys = "Not enough " + UI.CurrencyNames.Keys;
     public const string NoAdvertChest = "The advert did not finish, so no chest this time";
 
     /// <summary>The chest the advert button opens.</summary>
@@ -125,15 +125,24 @@ public sealed class SummonsController : Component, ITabPage
     public void OnRateNormalClick()
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        _isRateNormal = !_isRateNormal;
-        if (_rateNormal != null) _rateNormal.Active = _isRateNormal;
+        ShowRates(!_isRateNormal, false);
     }
+
+    /// <summary>At most one drop-rate panel is open; leaving the tab closes it.</summary>
+    private void ShowRates(bool normal, bool premium)
+    {
+        _isRateNormal = normal;
+        _isRatePremium = premium;
+        if (_rateNormal != null) _rateNormal.Active = normal;
+        if (_ratePremium != null) _ratePremium.Active = premium;
+    }
+
+    protected override void OnDisable() => ShowRates(false, false);
 
     public void OnRatePremiumClick()
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        _isRatePremium = !_isRatePremium;
-        if (_ratePremium != null) _ratePremium.Active = _isRatePremium;
+        ShowRates(false, !_isRatePremium);
     }
 
     // Keys and energy also change while the tab is open (the special offer, the refill timer).
@@ -143,7 +152,7 @@ public sealed class SummonsController : Component, ITabPage
         if (profile.Keys != _shownKeys || profile.Energy != _shownEnergy) WriteCounters();
     }
 
-    /// <summary>The key price ("keys owned/price of chest 0") and the energy.</summary>
+    /// <summary>The keys and the energy the player holds (each chest's button shows its own price).</summary>
     public void WriteCounters()
     {
         var profile = Profile;
@@ -151,8 +160,8 @@ public sealed class SummonsController : Component, ITabPage
         _shownEnergy = profile.Energy;
         var first = Chest(0);
         if (_txtKeyPrice != null)
-            _txtKeyPrice.Text = Utilities.GetNumberAbbreviation(profile.Keys) + "/" + Number(first?.Price ?? 0);
-        if (_txtEnergy != null) _txtEnergy.Text = Number(profile.Energy);
+            _txtKeyPrice.Text = UI.ShownNumbers.Currency(profile.Keys);
+        if (_txtEnergy != null) _txtEnergy.Text = UI.ShownNumbers.Currency(profile.Energy);
         var hard = Chest(_idChestHard);
         if (_txtHardPrice != null && hard != null) _txtHardPrice.Text = Number(hard.Price);
     }

@@ -21,7 +21,6 @@ public sealed class StoreDialog : Component, IBackHandler
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
     private static readonly Color PanelTint = Color.FromHex("#F4F6FA");
-    private static readonly Color Ink = Color.FromHex("#1F2B47");
     private static readonly Color Hint = Color.FromHex("#5A6784");
 
     private SimulatedStoreService _store;
@@ -40,11 +39,12 @@ public sealed class StoreDialog : Component, IBackHandler
         root.SetAsLastSibling();
         var panel = root.Add(new Sprite("StorePanel", "ui/panel") { Size = PanelSize, Tint = PanelTint, HitTestable = true });
         var top = PanelSize.Y / 2;
-        Text(panel, "TxtStoreTitle", new Vector2(0, top - 0.75f), "Store", 0.5f, Hint);
+        // Title, product and price in the popups' own lettering (white, outlined); only the status line is a quiet hint.
+        Text(panel, "TxtStoreTitle", new Vector2(0, top - 0.75f), "Store", 0.6f, Color.White, true);
         var dialog = root.AddComponent<StoreDialog>();
         dialog._store = store;
-        dialog.TxtProduct = Text(panel, "TxtProduct", new Vector2(0, top - 1.9f), product.Title ?? product.Id, 0.6f, Ink);
-        dialog.TxtPrice = Text(panel, "TxtPrice", new Vector2(0, top - 3.0f), priceLabel, 0.75f, Ink);
+        dialog.TxtProduct = Text(panel, "TxtProduct", new Vector2(0, top - 1.9f), product.Title ?? product.Id, 0.6f, Color.White, true);
+        dialog.TxtPrice = Text(panel, "TxtPrice", new Vector2(0, top - 3.0f), priceLabel, 0.75f, Color.White, true);
         dialog.TxtStatus = Text(panel, "TxtStatus", new Vector2(0, top - 3.95f), "Confirm your purchase", 0.36f, Hint);
         dialog.BtnCancel = Button(panel, "BtnCancel", new Vector2(-2f, -top + 0.95f), "Cancel", "ui/button_red");
         dialog.BtnConfirm = Button(panel, "BtnConfirm", new Vector2(2f, -top + 0.95f), "Buy", "ui/button_green");
@@ -82,14 +82,14 @@ public sealed class StoreDialog : Component, IBackHandler
         Node.SetAsLastSibling();
     }
 
-    private static Label Text(Node parent, string name, Vector2 at, string text, float size, Color color) =>
+    private static Label Text(Node parent, string name, Vector2 at, string text, float size, Color color, bool outline = false) =>
         parent.Add(new Label(name, text)
         {
             LocalPosition = at,
             FontSize = size,
             Size = new Vector2(PanelSize.X - 0.6f, size * 1.5f),
             Color = color,
-            Outline = false,
+            Outline = outline,
         });
 
     private static Button Button(Node parent, string name, Vector2 at, string caption, string picture)

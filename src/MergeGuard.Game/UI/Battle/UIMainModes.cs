@@ -69,13 +69,26 @@ public sealed class UIMainModes : Component
     }
 
     /// <summary>
-    /// Enters battle mode. <paramref name="closeAllPopups"/> (a result popup's action) closes every popup
-    /// when the battle is set up, not only the top one, so nothing opened beneath the result stays behind.
+    /// Enters battle mode. <paramref name="closeAllPopups"/> (the way on from a battle result, the map list or
+    /// the chest reward) closes the popups that led here, not the ones the player opened beneath them; without
+    /// it the top popup (the one whose button was pressed) closes.
     /// </summary>
-    public void OnBattleClick(bool isStart, bool closeAllPopups = false)
+    public void OnBattleClick(bool isStart, bool closeAllPopups = false) =>
+        EnterBattle(isStart, closeAllPopups ? Entry.HandOver : Entry.Player);
+
+    /// <summary>
+    /// The battle goes on to the next stage by itself: behind the same fade, but whatever the player has open
+    /// (a popup, the hero screen, another tab) stays as it is.
+    /// </summary>
+    public void EnterNextStage() => EnterBattle(false, Entry.StageChange);
+
+    private enum Entry { Player, HandOver, StageChange }
+
+    private void EnterBattle(bool isStart, Entry entry)
     {
         AudioManager.Instance?.PlaySoundButtonClick();
-        Tutorial?.HideAllPointers();
+        // A stage change must not take down a step the player is following on the board or the hero tab.
+        if (entry != Entry.StageChange) Tutorial?.HideAllPointers();
         if (!HasCurrentMap()) return;
         if (isStart)
         {
@@ -88,25 +101,28 @@ public sealed class UIMainModes : Component
         _fadeController.Show();
         _fadeController.FadeHide(() =>
         {
-            InitBattle(closeAllPopups);
+            InitBattle(entry);
             _fadeController.FadeShow(() =>
             {
                 _fadeController.Hide();
                 _switching = false;
                 _battleController.SpawnEnemies();
-                UIManagerOrNull()?.MeregeBoardManager?.CheckAndShowTutorial();
+                if (entry != Entry.StageChange || !IsPointerUp()) UIManagerOrNull()?.MeregeBoardManager?.CheckAndShowTutorial();
             });
         });
     }
 
-    public void InitBattle() => InitBattle(false);
+    public void InitBattle() => InitBattle(Entry.Player);
 
-    private void InitBattle(bool closeAllPopups)
+    private void InitBattle(Entry entry)
     {
         var battle = _battleController;
         battle.ClearEnemies();
-        if (closeAllPopups) Popups?.HidenAll();
-        else Popups?.Hiden();
+        switch (entry)
+        {
+            case Entry.Player: Popups?.Hiden(); break;
+            case Entry.HandOver: Popups?.HidenBattleHandOver(); break;
+        }
         battle.IsBattleClose = false;
         _fakeBattleController.StopFakeBattle();
         battle.InitBattle();
@@ -115,16 +131,24 @@ public sealed class UIMainModes : Component
         IsBattleMode = true;
         ShowModeButtons(battle: true);
         _uiStageBar?.UpdateStage(Profile.IdxCurStage + 1);
-        ClickTab(MainTab);
+        if (entry == Entry.Player) ClickTab(MainTab);
         UIManagerOrNull()?.UpdateCurrency();
         var tutorial = Tutorial;
-        if (tutorial != null && tutorial.IsSpawnItemrTut && !tutorial.IsUpgradeTut && Profile.IdxCurStage > 0)
+        if (tutorial != null && !IsPointerUp()) tutorial.SetLevelReminder(tutorial.IsLevelReminderDue);
+        if (tutorial != null && tutorial.IsHeroLevelGuided && (entry != Entry.StageChange || !IsPointerUp()))
         {
             var ui = UIManagerOrNull();
             if (tutorial.BtnTabHero != null && tutorial.BtnTabHero.IsSelected) ui?.PointTutorialAtHeroTab();
             else if (ui != null) Core.FunctionCommon.DelayTime(TutorialDelay, ui.PointTutorialAtHeroTab);
         }
+        else if (tutorial != null && tutorial.IsFenceTutDue && !IsPointerUp())
+            Core.FunctionCommon.DelayTime(TutorialDelay + UIFaderController.FadeSeconds, () =>
+            {
+                if (tutorial.IsFenceTutDue && !IsPointerUp()) HeroTabTutorial.PointAtFence(tutorial);
+            });
     }
+
+    private static bool IsPointerUp() => Tutorial is { } t && (t.IsTapPointerShown || t.IsMergePointerShown);
 
     public void OnHomeClick(bool isStart)
     {
@@ -188,6 +212,7 @@ public sealed class UIMainModes : Component
         SetActive(_btnBack, battle);
         SetActive(_btnExitBattle, battle);
         SetActive(_btnReward, !battle);
+        if (!battle) AdvertRewards.Label(_btnReward, AdvertRewards.StageEnergy(Profile));
         SetActive(_btnUpgrade, !battle);
         SetActive(_btnBattle, !battle);
     }
@@ -213,7 +238,8 @@ public sealed class UIMainModes : Component
         AdsManager.Instance?.RequestShowAd(AdKind.Rewarded, onCompleted: () =>
         {
             if (AnalyticsManager.IsInstanceValid()) AnalyticsManager.Instance.SendEventAds(AdPlacement.ChestReward);
-            Popups?.Show(PopupType.Reward);
+            // It opens as the advert closes, under the finger that closed it.
+            Popups?.ShowByItself(PopupType.Reward);
         });
     }
 

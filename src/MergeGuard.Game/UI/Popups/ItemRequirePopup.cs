@@ -4,6 +4,7 @@ using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Board.Quest;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 
@@ -31,8 +32,7 @@ public sealed class ItemRequirePopup : Component
         _copy.QuestBoard = itemRequireController.QuestBoard;
         _copy.Setup(itemRequireController.Data, true, false);
         if (_txtAmount != null)
-            _txtAmount.Text = _copy.CurRequire.ToString(CultureInfo.InvariantCulture) + "/" +
-                              itemRequireController.Data.Total.ToString(CultureInfo.InvariantCulture);
+            _txtAmount.Text = ShownNumbers.Counter(_copy.CurRequire, itemRequireController.Data.Total);
         if (_txtSource != null)
         {
             var d = itemRequireController.Data;

@@ -5,6 +5,7 @@ using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -31,8 +32,8 @@ public sealed class RewardItemPopup : Component
         }
         _imgIcon.SetPicture(PictureOf(rewardType));
         _txtAmount.Text = "X" + (rewardType == RewardType.Key
-            ? Utilities.GetNumberAbbreviation(data.RewardKeys)
-            : Utilities.GetNumberAbbreviation(AmountOf(rewardType, data)));
+            ? ShownNumbers.Currency(data.RewardKeys)
+            : ShownNumbers.Currency(AmountOf(rewardType, data)));
     }
 
     public static string PictureOf(RewardType type) => type switch

@@ -5,6 +5,7 @@ using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -55,8 +56,8 @@ public sealed class UIAfkRewardPopup : PopupData
         if (popup == null) return;
         _claimed = false;
         var amounts = Compute();
-        _txtExp.Text = "x" + Utilities.GetNumberAbbreviation(amounts.Exp);
-        _txtPrestige.Text = "x" + Utilities.GetNumberAbbreviation(amounts.Prestige);
+        _txtExp.Text = "x" + ShownNumbers.Currency(amounts.Exp);
+        _txtPrestige.Text = "x" + ShownNumbers.Currency(amounts.Prestige);
     }
 
     public void OnClaimClick()
@@ -97,8 +98,8 @@ public sealed class UIAfkRewardPopup : PopupData
         var ui = UIManager.IsInstanceValid() ? UIManager.Instance : null;
         if (exp > 0) Fly(_txtExp, ui?.IconExp, ui?.IconExp?.Picture ?? "icon/exp");
         if (prestige > 0) Fly(_txtPrestige, ui?.IconPrestige, ui?.IconPrestige?.Picture ?? "icon/prestige");
-        // An advert can end after something else has opened on top; closing the top would close that instead.
-        if (IsTop) UIPopupManager.Instance.Hiden();
+        // An advert can end after something else has opened on top: this popup closes, that one stays.
+        UIPopupManager.Instance.Hide(this);
     }
 
     private bool IsOpen => UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(type);

@@ -17,6 +17,7 @@ public sealed class UIChestRewardPopup : PopupData
     public List<UIRewardView> _rewardViews = new();
 
     private bool _leaving;
+    private readonly List<RewardDataDefault> _paid = new();
 
     protected override void OnEnable()
     {
@@ -31,12 +32,16 @@ public sealed class UIChestRewardPopup : PopupData
             _btnClose.RemoveAllListeners();
             _btnClose.AddListener(OnCloseClick);
         }
+        // The chest pays the stage's energy only, so it shows only what it pays.
         var rewards = profile.CurStage.waveRewardData?.RewardWin;
-        UIRewardView.Fill(_rewardViews, rewards);
+        _paid.Clear();
         if (rewards != null)
             foreach (var entry in rewards)
-                if (entry.type == RewardType.Energy) StageRewards.Credit(profile, entry);
+                if (entry.type == RewardType.Energy) _paid.Add(entry);
+        UIRewardView.Fill(_rewardViews, _paid);
+        foreach (var entry in _paid) StageRewards.Credit(profile, entry);
         if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
+        AdvertRewards.ShowArrived(AdvertRewards.StageEnergy(profile));
     }
 
     private void OnCloseClick()

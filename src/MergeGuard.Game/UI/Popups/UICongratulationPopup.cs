@@ -1,18 +1,24 @@
-using MergeGuard.Engine.Time;
+using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Battle;
 using MergeGuard.Game.Core.Audio;
 using MergeGuard.Game.Core.Profile;
 
 namespace MergeGuard.Game.UI.Popups;
 
-/// <summary>A map finished: the stage's win rewards are paid at once, and 2 s later (real time) the map list takes over.</summary>
+/// <summary>
+/// A map finished: the stage's win rewards are paid at once; the popup stays until the player taps on, and
+/// then the map list takes over, so that the area clear is seen whatever the player was looking at.
+/// </summary>
 public sealed class UICongratulationPopup : PopupData
 {
-    public const float SecondsToMaps = 2f;
-
     public List<UIRewardView> _rewardViews = new();
+    public Button _btnNext;
 
-    private ScheduleHandle _toMaps;
+    public void Bind()
+    {
+        _btnNext.RemoveAllListeners();
+        _btnNext.AddListener(OnNextClick);
+    }
 
     protected override void OnEnable()
     {
@@ -23,10 +29,15 @@ public sealed class UICongratulationPopup : PopupData
         StageRewards.CreditAll(profile, rewards);
         AudioManager.Instance?.PlaySoundWin();
         if (UIManager.IsInstanceValid()) UIManager.Instance.UpdateCurrency();
-        _toMaps?.Cancel();
-        _toMaps = Host.Scheduler.Delay(SecondsToMaps, () =>
-        {
-            if (UIManager.IsInstanceValid()) UIManager.Instance.OnMapClick(true);
-        }, realTime: true);
+    }
+
+    /// <summary>On to the map list, which opens deaf to the first taps like any popup the player did not ask for.</summary>
+    public void OnNextClick()
+    {
+        var popups = UIPopupManager.IsInstanceValid() ? UIPopupManager.Instance : null;
+        if (popups == null || !popups.IsShown(type)) return;
+        AudioManager.Instance?.PlaySoundButtonClick();
+        popups.Hide(this);
+        popups.ShowByItself(PopupType.Map);
     }
 }

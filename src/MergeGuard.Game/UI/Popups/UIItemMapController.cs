@@ -72,7 +72,7 @@ public sealed class UIItemMapController : Component
         ProgressMax = map.StageDatas.Count;
         ProgressValue = index == current ? profile.IdxCurStage + 1 : index < current ? ProgressMax : 0;
         _progressBar.FillAmount = ProgressMax > 0 ? ProgressValue / ProgressMax : 0f;
-        _txtProgress.Text = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", ProgressMax, ProgressValue);
+        _txtProgress.Text = ShownNumbers.Stages(ProgressValue, ProgressMax);
         if (index == current && profile.IsEndless)
             _txtProgress.Text = string.Format(CultureInfo.InvariantCulture, EndlessFormat, profile.StageNumber,
                 EndlessStagesBestNumber(map, profile));
@@ -97,6 +97,26 @@ public sealed class UIItemMapController : Component
                 _btnClose.Click();
             }, realTime: true);
         });
+    }
+
+    /// <summary>A tapped row says where the player stands with that area; the list stays open.</summary>
+    public void OnRowClick()
+    {
+        if (!GameConfigManager.IsInstanceValid()) return;
+        var maps = GameConfigManager.Instance.Maps;
+        var map = Index < maps.Count ? maps[Index] : null;
+        UIToast.Post(RowMessage(Index, map?.IsOpen ?? false, UserProfileManager.Instance.UserProfile));
+    }
+
+    /// <summary>"Opens after area 2" for an area still ahead, "Area 1 is cleared" behind, the stage reached on the current one.</summary>
+    public static string RowMessage(int index, bool isOpen, UserProfile profile)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var area = (index + 1).ToString(c);
+        if (!isOpen) return "Area " + area + " is not open yet";
+        if (index > profile.IdxCurMap) return "Opens after area " + index.ToString(c);
+        if (index < profile.IdxCurMap) return "Area " + area + " is cleared";
+        return "You are here: stage " + (profile.IdxCurStage + 1).ToString(c);
     }
 
     private void CancelHandOver()

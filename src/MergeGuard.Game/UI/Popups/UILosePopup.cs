@@ -3,6 +3,7 @@ using MergeGuard.Game.Battle;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -18,10 +19,21 @@ public sealed class UILosePopup : PopupData
     public string _iconHard = "icon/hard";
     public string _iconKey = "icon/key";
 
+    /// <summary>What a loss costs, said on the popup: the level reset and the experience that came back.</summary>
+    public Label _txtRefund;
+
     private List<RewardDataDefault> _rewards = new();
+    private StageData _lostStage;
+    private float _refunded;
     private bool _paid;
 
     public IReadOnlyList<RewardDataDefault> Rewards => _rewards;
+
+    /// <summary>"Your heroes are back to Lv.1." and, on a line of its own, "1.2K experience came back to spend on them again."</summary>
+    public static string RefundText(float refunded) =>
+        refunded > 0
+            ? "Your heroes are back to Lv.1.\n" + Utilities.GetNumberAbbreviation(refunded) + " experience came back to spend on them again."
+            : "Your heroes are back to Lv.1.";
 
     public void Bind()
     {
@@ -29,15 +41,25 @@ public sealed class UILosePopup : PopupData
         _btnHome.AddListener(OnHomeClick);
     }
 
+    /// <summary>The stage that was lost and the experience the level reset gave back, taken when the fence falls.</summary>
+    public void Remember(StageData lostStage, float refunded)
+    {
+        _lostStage = lostStage;
+        _refunded = refunded;
+    }
+
     protected override void OnEnable()
     {
         if (popup == null) return;
         _paid = false;
-        var stage = UserProfileManager.Instance.UserProfile.CurStage;
-        _rewards = stage.waveRewardData?.RewardLoser ?? new List<RewardDataDefault>();
+        var stage = _lostStage ?? UserProfileManager.Instance.UserProfile.CurStage;
+        _lostStage = null;
+        if (_txtRefund != null) _txtRefund.Text = RefundText(_refunded);
+        _refunded = 0;
+        _rewards = stage?.waveRewardData?.RewardLoser ?? new List<RewardDataDefault>();
         foreach (var entry in _rewards)
         {
-            _txtNumber.Text = Utilities.GetNumberAbbreviation(entry.Number);
+            _txtNumber.Text = ShownNumbers.Currency(entry.Number);
             var picture = entry.type switch
             {
                 RewardType.Energy => _iconEnergy,

@@ -49,6 +49,9 @@ public sealed class UIPopupReduceCooldown : PopupData
     public Button _btnAds;
     public Button _btnClose;
 
+    /// <summary>The picture of the generator that recharges.</summary>
+    public Sprite _icon;
+
     private GeneratorController _genTarget;
     private double _secondsRemain;
     private float _hardPerSeconds = 1f / SecondsPerHardCurrency;
@@ -78,6 +81,7 @@ public sealed class UIPopupReduceCooldown : PopupData
     {
         _hardPerSeconds = 1f / SecondsPerHardCurrency;
         _genTarget = genTarget;
+        if (_icon != null) _icon.Picture = genTarget?._avatar?.Picture;
         _isRunTimeCooldown = true;
         _shownSecond = -1;
         _shownPrice = -1;

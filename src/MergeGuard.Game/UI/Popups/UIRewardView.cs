@@ -3,6 +3,7 @@ using System.Globalization;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Core.Tables;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.Popups;
 
@@ -16,7 +17,7 @@ public sealed class UIRewardView : Component
     {
         Node.Active = true;
         Icon.SetPicture(entry.Icon);
-        TxtNumber.Text = "x" + Utilities.General(entry.Number);
+        TxtNumber.Text = "x" + ShownNumbers.Currency(entry.Number);
     }
 
     public void Hide() => Node.Active = false;

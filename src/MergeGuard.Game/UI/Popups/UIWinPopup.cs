@@ -33,6 +33,7 @@ public sealed class UIWinPopup : PopupData
             AnalyticsManager.Instance.SendEventLevel("Map_" + (profile.IdxCurMap + 1).ToString(CultureInfo.InvariantCulture),
                 (profile.IdxCurStage + 1).ToString(CultureInfo.InvariantCulture), AnalyticsManager.StatusWin);
         UIManagerBattle()?.ClearWave(true);
+        AdvertRewards.Label(_btnAds, AdvertRewards.StageEnergy(profile));
     }
 
     public void OnNextClick()
@@ -47,6 +48,12 @@ public sealed class UIWinPopup : PopupData
         AdsManager.Instance?.RequestShowAd(AdKind.Rewarded, onCompleted: () =>
         {
             if (AnalyticsManager.IsInstanceValid()) AnalyticsManager.Instance.SendEventAds(AdPlacement.WinReward);
+            if (_leaving) return;
+            // The advert pays what its button said: the next stage's energy, rising from the energy counter.
+            var profile = UserProfileManager.Instance.UserProfile;
+            var energy = AdvertRewards.StageEnergy(profile);
+            profile.Energy += energy;
+            AdvertRewards.ShowArrived(energy);
             Leave();
         });
     }

@@ -7,6 +7,7 @@ using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Services.Store;
 using MergeGuard.Game.UI.Popups;
+using MergeGuard.Game.UI;
 
 namespace MergeGuard.Game.UI.SpecialOffer;
 
@@ -63,10 +64,10 @@ public sealed class UISpecialOfferPopup : PopupData
         if (popup == null) return;
         _isOpen = true;
         Profile.IsUnlockedSpecial = true;
-        _txtExp.Text = Utilities.GetNumberAbbreviation(_expReward);
-        _txtHard.Text = Utilities.GetNumberAbbreviation(_hardReward);
-        _txtPrestige.Text = Utilities.GetNumberAbbreviation(_prestigeReward);
-        _txtKeys.Text = Utilities.GetNumberAbbreviation(_keyReward);
+        _txtExp.Text = ShownNumbers.Currency(_expReward);
+        _txtHard.Text = ShownNumbers.Currency(_hardReward);
+        _txtPrestige.Text = ShownNumbers.Currency(_prestigeReward);
+        _txtKeys.Text = ShownNumbers.Currency(_keyReward);
         var label = _storePriceLabel?.Text;
         _txtPrice.Text = !string.IsNullOrEmpty(label) ? label : _listPrice.ToString(CultureInfo.InvariantCulture) + "$";
         _shownSeconds = -1;
@@ -86,7 +87,8 @@ public sealed class UISpecialOfferPopup : PopupData
             profile.IsReceivedSpecial = true;
             _btnBuy.Active = false;
             _isOpen = false;
-            if (IsTop()) UIPopupManager.Instance.Hiden();
+            // It may have run out under another popup: it closes where it stands and leaves that one open.
+            if (UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Hide(this);
             return;
         }
         _btnBuy.Active = true;
@@ -113,14 +115,22 @@ public sealed class UISpecialOfferPopup : PopupData
         if (ui != null)
         {
             var from = _btnBuy.Position;
-            _flights?.Fly(from, ui.IconExp);
-            _flights?.Fly(from, ui.IconHard);
-            _flights?.Fly(from, ui.IconPrestige);
+            Fly(from, _expReward, ui.IconExp, "icon/exp");
+            Fly(from, _hardReward, ui.IconHard, "icon/hard");
+            Fly(from, _prestigeReward, ui.IconPrestige, "icon/prestige");
+            Fly(from, _keyReward, ui.IconKeys, "icon/key");
             if (ui.BtnSpecialOffer != null) ui.BtnSpecialOffer.Active = false;
             if (_flights == null) ui.UpdateCurrency();
         }
-        if (_isOpen && IsTop()) UIPopupManager.Instance.Hiden();
+        if (_isOpen && UIPopupManager.IsInstanceValid()) UIPopupManager.Instance.Hide(this);
         _isOpen = false;
+    }
+
+    /// <summary>Each currency flies as its own icon to its own counter.</summary>
+    private void Fly(System.Numerics.Vector2 from, float amount, Sprite counter, string picture)
+    {
+        if (amount <= 0 || _flights == null) return;
+        _flights.Fly(from, counter, counter?.Picture ?? picture, counter?.Size);
     }
 
     private bool IsTop() => UIPopupManager.IsInstanceValid() && ReferenceEquals(UIPopupManager.Instance.TopPopup, this);

@@ -28,12 +28,12 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
     private static UserProfile Profile => UserProfileManager.Instance.UserProfile;
 
     /// <summary>The upgrade step is the one being shown: the board steps are behind and the first stage is passed.</summary>
-    private bool IsUpgradeDue => _tutorial.IsSpawnItemrTut && !_tutorial.IsUpgradeTut && Profile.IdxCurStage > 0;
+    private bool IsUpgradeDue => _tutorial.IsHeroLevelGuided;
 
     public void OnHeroTabShown(TeamBattleController tab)
     {
         _tutorial.ShowUpgradeTut(false, null);
-        if (_tutorial.IsUpgradeTut || Profile.IdxCurStage == 0)
+        if (!IsUpgradeDue)
         {
             if (!_tutorial.IsPickHeroTut)
                 FunctionCommon.DelayTime(PickHeroDelay, () =>
@@ -94,7 +94,7 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
 
     public void OnHeroInfoClick(CardController card)
     {
-        if (!_tutorial.IsUpgradeTut && Profile.IdxCurStage > 0) _tutorial.ShowUpgradeTut(false, null);
+        if (IsUpgradeDue) _tutorial.ShowUpgradeTut(false, null);
     }
 
     public void OnPanelClosing()
@@ -105,6 +105,7 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
 
     public void OnPanelClosed()
     {
+        if (_tutorial.IsFenceTutDue) PointAtFence(_tutorial);
         if (_tutorial.IsBattleTut || !UIManager.IsInstanceValid()) return;
         var battle = UIManager.Instance._modes?._btnBattle;
         if (battle != null && battle.ActiveInHierarchy) _tutorial.ShowBattleTut(true, battle);
@@ -128,10 +129,26 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
 
     public void OnHeroLevelUp(HeroInfoController screen)
     {
-        if (_tutorial.IsUpgradeTut || Profile.IdxCurStage < 1) return;
+        if (!IsUpgradeDue) return;
+        if (_tutorial.IsLevelReminder)
+        {
+            // The reminder spends what the experience pays for, then leads out.
+            if (screen.CanLevelUp) return;
+            _tutorial.SetLevelReminder(false);
+            _tutorial.ShowUpgradeTut(true, screen._btnBack);
+            return;
+        }
         _tutorial.SetUpgradeTutCompleted();
         _tutorial.ShowUpgradeTut(true, screen._btnBack);
         Send(TutorialStep.HeroLevelUpButtonClick);
+    }
+
+    /// <summary>The fence step, when the battle is on screen to show its fence.</summary>
+    public static void PointAtFence(TutorialManager tutorial)
+    {
+        var modes = UIManager.IsInstanceValid() ? UIManager.Instance._modes : null;
+        if (modes == null || !modes.IsBattleMode || modes.IsSwitching) return;
+        tutorial.ShowFenceTut(modes.BattleController?.Fence?.Node);
     }
 
     private static void Send(TutorialStep step)

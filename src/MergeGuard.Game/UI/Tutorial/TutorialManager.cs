@@ -21,7 +21,7 @@ namespace MergeGuard.Game.UI.Tutorial;
 /// taken down at the next frame, Escape takes any pointer down, and so do a few taps in a row beside the target.
 /// The step comes back at its next moment.
 /// </remarks>
-public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
+public sealed partial class TutorialManager : SingletonMonoAwake<TutorialManager>
 {
     /// <summary>Seconds the dragging hand takes from the first cell to the second.</summary>
     public const float DragHandSeconds = 1f;
@@ -47,7 +47,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public SummonsController SummonsController;
 
     /// <summary>Which step the tapping hand serves; a completion only takes down its own step's pointer.</summary>
-    public enum TapStep { None, Generator, Upgrade, Battle, PickHero, Summon, Shop }
+    public enum TapStep { None, Generator, Upgrade, Battle, PickHero, Summon, Shop, Fence, Deliver }
 
     private readonly List<LiftedObject> _lifted = new();
     private readonly List<LiftedObject> _liftedMerge = new();
@@ -97,14 +97,24 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public bool IsBattleTut => Data.IsBattleTut;
     public bool IsPickHeroTut => Data.IsPickHeroTut;
     public bool IsSummonTut => Data.IsSummonsTut;
+    public bool IsFenceTut => Data.IsFenceTut;
+    public bool IsDeliverTut => Data.IsDeliverTut;
 
-    /// <summary>True when the shop step is to be shown: not done yet, on map 0 at stage index 12.</summary>
+    /// <summary>
+    /// True when the shop step is to be shown: not done yet, the summon step behind, and gems enough for one of
+    /// the shop's products, so that the first visit can buy something.
+    /// </summary>
     public bool IsShopTut
     {
         get
         {
-            var p = UserProfileManager.Instance.UserProfile;
-            return !Data.IsShopTut && p.IdxCurMap == 0 && p.IdxCurStage == 12;
+            if (Data.IsShopTut || !Data.IsSummonsTut) return false;
+            var shop = Host.Root.GetComponentInChildren<Heroes.Shop.ShopController>();
+            var gems = UserProfileManager.Instance.UserProfile.HardCurrency;
+            if (shop == null) return false;
+            foreach (var product in shop._shopDatas)
+                if (Heroes.Shop.ShopPrice.KindOf(product) == Heroes.Shop.ShopPriceKind.Hard && product.Price <= gems) return true;
+            return false;
         }
     }
 
@@ -256,6 +266,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         var d = Data;
         d.IsMergeTut = d.IsGeneratorTut = d.IsSpawnItemrTut = d.IsUpgradeTut = d.IsSummonsTut = true;
         d.IsBattleTut = d.IsPickHeroTut = d.IsShopTut = true;
+        d.IsFenceTut = d.IsDeliverTut = d.IsTrainingTut = true;
         HideAllPointers();
         if (_blockUI != null) _blockUI.Active = false;
     }
@@ -297,9 +308,22 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     public bool AllowsDrop(ItemBase item, CellController emptyTarget, CellController occupiedTarget)
     {
         if (!IsMergePointerShown || item == null) return true;
-        if (ReferenceEquals(item, _mergeItem2)) return false;
+        if (ReferenceEquals(item, _mergeItem2))
+        {
+            // The twin dragged the other way: the merge still happens, and its result lands where the hand
+            // points, so that the next pair starts from there.
+            if (emptyTarget == null && ReferenceEquals(occupiedTarget, _mergeCell1)) Host.Scheduler.Start(MergeTheHandsWay(_mergeItem1, _mergeCell2));
+            return false;
+        }
         if (!ReferenceEquals(item, _mergeItem1)) return true;
         return emptyTarget == null && ReferenceEquals(occupiedTarget, _mergeCell2);
+    }
+
+    private System.Collections.IEnumerator MergeTheHandsWay(ItemBase from, CellController to)
+    {
+        yield return null;
+        if (!IsMergePointerShown || !ReferenceEquals(from, _mergeItem1) || !ReferenceEquals(to, _mergeCell2) || !MergePairIntact()) yield break;
+        from.SetMerge(to);
     }
 
     /// <summary>A tap on the dimmed screen beside the target: a hint, and after a few in a row the pointer goes.</summary>
@@ -316,7 +340,7 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
             HideAllPointers();
             return;
         }
-        UIToast.Post(IsMergePointerShown ? DragHint : TapHint);
+        UIToast.Post(IsMergePointerShown ? DragHint : IsTipShown && _tapTarget == _btnTip ? "Tap \"Got it\" when you have read this" : TapHint);
     }
 
     /// <summary>A tap on the block: the board tab beneath it still answers (it is where the steps start), any other tab says why it is shut.</summary>
@@ -342,6 +366,9 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
 
     protected override void Update()
     {
+        var data = Data;
+        if (!data.IsTrainingTut && UserProfileManager.Instance.UserProfile.IdxCurMap > 0) data.IsTrainingTut = true;
+        if (IsDeliverTutDue) WatchDeliveries();
         if ((IsTapPointerShown || _lifted.Count > 0) && !TapTargetIntact()) HideTapPointer(null);
         if ((IsMergePointerShown || _liftedMerge.Count > 0) && !MergePairIntact()) HideMergePointer();
         if (IsTapPointerShown && _tapTarget != null) _handClickTut.Node.Position = _tapTarget.WorldCenter;
@@ -363,6 +390,12 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         PlaceLayer(target);
         if (target2 != null && !ReferenceEquals(target2, target)) _lifted.Add(new LiftedObject(target2, _overlay));
         _lifted.Add(new LiftedObject(target, _overlay));
+        PointHand(step, target);
+    }
+
+    /// <summary>The tapping hand on <paramref name="target"/> for <paramref name="step"/>, over the overlay.</summary>
+    private void PointHand(TapStep step, Node target)
+    {
         _tapTarget = target;
         _tapStep = step;
         ShowOverlay();
@@ -397,7 +430,9 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
         if (ReferenceEquals(top, layer)) return;
         var popups = screen.FindChild("Popups");
         int want;
-        if (top != null && (popups == null || top.SiblingIndex > popups.SiblingIndex)) want = top.SiblingIndex + 1;
+        // A button on a popup (the delivery popup's) needs the layer above the popups while it is pointed at.
+        if (top != null && ReferenceEquals(top, popups)) want = popups.SiblingIndex + 1;
+        else if (top != null && (popups == null || top.SiblingIndex > popups.SiblingIndex)) want = top.SiblingIndex + 1;
         else if (popups != null) want = popups.SiblingIndex;
         else return;
         if (layer.SiblingIndex < want) want--;
@@ -408,8 +443,12 @@ public sealed class TutorialManager : SingletonMonoAwake<TutorialManager>
     private void HideTapPointer(TapStep? step)
     {
         if (step != null && step != _tapStep && _lifted.Count > 0) return;
+        var wasAbovePopups = _tapStep == TapStep.Deliver && _lifted.Count > 0;
         for (int i = _lifted.Count - 1; i >= 0; i--) _lifted[i].PutBack();
         _lifted.Clear();
+        // Back under the popups, where a popup opened later can always be answered.
+        if (wasAbovePopups) PlaceLayer(null);
+        if (_tip != null) _tip.Active = false;
         // The shop step raised the block with its pointer; it goes back to what the other steps need.
         if (_tapStep == TapStep.Shop && _blockUI != null) _blockUI.Active = IsBlockDue;
         _tapTarget = null;

@@ -48,7 +48,7 @@ public sealed class UIItemStatsView : Component
     {
         var c = System.Globalization.CultureInfo.CurrentCulture;
         var attack = hero.StatsBattle != null && hero.StatsBattle.Dame > 0 ? hero.StatsBattle.Dame : hero.Dame;
-        return "ATK " + attack.ToString("0.#", c) + "\nHP " + hero.Health.ToString("0.#", c);
+        return "ATK " + attack.ToString("0.#", c) + "\nHP " + ShownNumbers.Plain(ShownNumbers.Whole(hero.Health));
     }
 
     public void HideView()

@@ -47,7 +47,7 @@ public sealed class UIItemsStatsController : Component
             attack += card.Data.StatsBattle != null && card.Data.StatsBattle.Dame > 0 ? card.Data.StatsBattle.Dame : card.Data.Dame;
         }
         var c = CultureInfo.CurrentCulture;
-        if (_txtFenceHp != null) _txtFenceHp.Text = "Fence HP: " + health.ToString("0.#", c);
+        if (_txtFenceHp != null) _txtFenceHp.Text = "Fence HP: " + ShownNumbers.Plain(ShownNumbers.Whole(health));
         if (_txtTotalAtk != null) _txtTotalAtk.Text = "Line-up ATK: " + attack.ToString("0.#", c);
         if (_txtHint != null) _txtHint.Text = "";
         _showViews?.Cancel();
@@ -58,9 +58,14 @@ public sealed class UIItemsStatsController : Component
         });
     }
 
-    /// <summary>The views' level buttons only point the player to the hero screen (or say the hero is maxed).</summary>
+    /// <summary>A view's level button opens that hero's screen over the stats, where the level-up is.</summary>
     public void OnLevelClick(UIItemStatsView view)
     {
+        if (view?.Card != null && _team != null)
+        {
+            _team.OnHeroInfoClick(view.Card);
+            return;
+        }
         Core.Audio.AudioManager.Instance?.PlaySoundButtonClick();
         if (_txtHint != null) _txtHint.Text = view != null && !view.LevelEnabled ? HeroInfoController.MaxLevelReached : LevelHint;
     }

@@ -77,6 +77,9 @@ public sealed class EndlessStageTests
         Assert.True(h.IsOpen(PopupType.Congratulation));
         Assert.Equal((1, 1, 1, 1), (h.Profile.IdxCurMap, h.Profile.IdxCurStage, h.Profile.EndlessStage, h.Profile.EndlessStageBest));
 
+        // The congratulation waits for the player's tap before the map list takes over.
+        h.Seconds(UIPopupManager.TapGuardSeconds + 0.1);
+        h.Tap(h.Popup<UICongratulationPopup>()._btnNext);
         h.RunUntil(() => h.IsOpen(PopupType.Map), 5);
         var row = h.Popup<UIMapsPopup>().Rows[1];
         Assert.Equal("Endless: stage 3 (best 3)", row._txtProgress.Text);

@@ -28,14 +28,14 @@ public sealed class HeroScreenTests
             var h = p.HeroesData[0];
             h.Level = 4;
             h.Dame = 12.345f;
-            h.SpeedAtk = 1.234567f;
-            h.CrtDame = 1.55555f;
-            h.CrtRate = 7.25f;
-            h.CooldownRate = 12.5f;
+            h.SpeedAtk = 0.9785f;
+            h.CrtDame = 1.648f;
+            h.CrtRate = 14.28f;
+            h.CooldownRate = 5f;
             h.NumCard = 3;
-            p.Exp = 1234;
-            p.PrestigeCurrency = 40;
-            p.Energy = 200;
+            p.Exp = 1234.75f;
+            p.PrestigeCurrency = 40.65f;
+            p.Energy = 199.9f;
         });
         g.OpenTab();
         g.OpenHeroScreen(0);
@@ -45,17 +45,18 @@ public sealed class HeroScreenTests
         Assert.Equal("Lv.5", T(g, "TxtLevel"));
         Assert.Equal("Robin", T(g, "TxtName"));
         Assert.Equal("ATK: " + 12.3.ToString(c), T(g, "TxtAtk"));
-        Assert.Equal("ASPD: " + 1.2346.ToString(c), T(g, "TxtAspd"));
-        Assert.Equal("Critical DMG: " + 1.5556.ToString(c) + "%", T(g, "TxtCrtDame"));
-        Assert.Equal("CRT Rate: " + 7.25.ToString(c) + "%", T(g, "TxtCrtRate"));
-        Assert.Equal("Cooldown: " + 0.125.ToString(c), T(g, "TxtCooldown"));
+        Assert.Equal("ASPD: " + 0.98.ToString("0.00", c), T(g, "TxtAspd"));
+        Assert.Equal("Critical DMG: " + 164.8.ToString(c) + "%", T(g, "TxtCrtDame"));
+        Assert.Equal("CRT Rate: " + 14.3.ToString(c) + "%", T(g, "TxtCrtRate"));
+        Assert.Equal("Cooldown: \u22125%", T(g, "TxtCooldown"));
         Assert.Equal(Utilities.GetNumberAbbreviation(1234f), T(g, "TxtHeroExp"));
         Assert.Equal("40", T(g, "TxtHeroPrestige"));
-        Assert.Equal("200", T(g, "TxtHeroEnergy"));
-        Assert.Equal(Utilities.GetNumberAbbreviation(1234f) + "/" + Utilities.GetNumberAbbreviation(Cost(5)), T(g, "TxtLevelUpCost"));
+        Assert.Equal("199", T(g, "TxtHeroEnergy"));
+        // A price reads as what it takes; the balance is on the counters above.
+        Assert.Equal(Utilities.GetNumberAbbreviation(Cost(5)), T(g, "TxtLevelUpCost"));
         Assert.Equal("3/2", T(g, "TxtCardProgress"));
-        Assert.Equal("Next Level bonus: +10% ATK Icurrent", T(g, "TxtStarBonus"));
-        Assert.Equal("40/50", T(g, "TxtEnhanceCost"));
+        Assert.Equal("Next star: +10% ATK", T(g, "TxtStarBonus"));
+        Assert.Equal(GameConfigManager.Instance.StarUpDatas[1].Prestige.ToString(c), T(g, "TxtEnhanceCost"));
         Assert.True(g.Info.LevelUpEnabled);
         Assert.False(g.Info.EnhanceEnabled);
         var skills = (MergeGuard.Game.Core.Tables.SkillInfo)g.Info._skillInfo;
@@ -69,7 +70,7 @@ public sealed class HeroScreenTests
     {
         // hero, unlocked, stars, cooldown text, star bonus, level-up on, enhance on
         { "five stars", 0, true, 5, null, "Max Level", true, false },
-        { "no active skill", 3, true, 0, "Cooldown: 0", null, true, true },
+        { "no active skill", 3, true, 0, "Cooldown: 0%", null, true, true },
         { "locked", 7, false, 0, null, null, false, false },
     };
 
@@ -106,6 +107,19 @@ public sealed class HeroScreenTests
             Assert.Equal(before, (g.Profile.Exp, g.Profile.HeroesData[hero].Level));
             Assert.Equal(HeroInfoController.LockedHero, UIToast.Instance.Current);
         }
+    }
+
+    [Fact]
+    public void The_screens_counters_and_level_up_button_keep_up_with_balances_earned_while_it_is_open()
+    {
+        using var g = HeroTabGame.Start(p => p.Exp = 0);
+        g.OpenTab();
+        g.OpenHeroScreen(0);
+        Assert.False(g.Info.LevelUpEnabled);
+        g.Profile.Exp = 1000.6f;
+        g.Frames(1);
+        Assert.Equal(MergeGuard.Game.Core.Utilities.GetNumberAbbreviation(1000f), T(g, "TxtHeroExp"));
+        Assert.True(g.Info.LevelUpEnabled);
     }
 
     [Fact]
@@ -281,9 +295,14 @@ public sealed class HeroScreenTests
         Assert.StartsWith("ATK ", views[2]._txtStats.Text);
         Assert.True(views[2].LevelEnabled);
         var health = g.Profile.HeroesData[0].Health + g.Profile.HeroesData[2].Health;
-        Assert.Equal("Fence HP: " + health.ToString("0.#", CultureInfo.CurrentCulture), g.Tab._itemsStats._txtFenceHp.Text);
+        Assert.Equal("Fence HP: " + MathF.Floor(health).ToString("0", CultureInfo.CurrentCulture), g.Tab._itemsStats._txtFenceHp.Text);
+
+        // A view's Level button opens that hero's screen over the stats; levelling happens there.
         g.Tap(views[2]._btnLevel);
+        g.Seconds(0.4);
         Assert.Equal(0, g.Profile.HeroesData[0].Level);
-        Assert.NotEqual("", g.Tab._itemsStats._txtHint.Text);
+        Assert.True(g.Node(HeroInfoBuilder.Name).Active);
+        Assert.Equal(0, g.Info.Id);
+        Assert.Equal(2, g.Tab.PopHeroShow.Count);
     }
 }

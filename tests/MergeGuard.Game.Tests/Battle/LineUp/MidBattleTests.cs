@@ -62,8 +62,7 @@ public sealed class MidBattleTests
         Assert.Equal(passive + (hero.CrtDame - crt), stats.CrtDame, 4);
         Assert.Equal(buffed + (hero.SpeedAtk - aspd), stats.SpeedAtk, 4);
         Assert.True(g.Battle.AllHeroes[Archer]._fxBuffAspd.Active);
-        Assert.Contains("ASPD: " + stats.SpeedAtk.ToString("0.####", System.Globalization.CultureInfo.CurrentCulture),
-            g.Text(HeroInfoBuilder.Name, "TxtAspd").Text);
+        Assert.Equal(MergeGuard.Game.Heroes.HeroStatTexts.AttackSpeed(stats.SpeedAtk), g.Text(HeroInfoBuilder.Name, "TxtAspd").Text);
 
         g.Seconds(8);
         Assert.False(g.Battle.AllHeroes[Archer]._fxBuffAspd.Active);

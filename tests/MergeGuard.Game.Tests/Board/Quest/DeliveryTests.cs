@@ -48,7 +48,7 @@ public sealed class DeliveryTests
         var popup = g.OpenOrder(3);
         Assert.True(popup._btnCollect.Active);
         Assert.Equal("hero/0/0", popup._imgHero.Picture);
-        Assert.Equal("3/2", popup.RequireLines[0]._txtAmount.Text);
+        Assert.Equal("2/2 \u2713", popup.RequireLines[0]._txtAmount.Text);
         Assert.Equal(new[] { "X4" }, popup.RewardLines.Select(r => r._txtAmount.Text).ToArray());
     }
 

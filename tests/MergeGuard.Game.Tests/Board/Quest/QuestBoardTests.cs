@@ -125,7 +125,7 @@ public sealed class QuestBoardTests
 
         var popup = g.OpenOrder(3);
         Assert.Equal(4, seeds.CurRequire);
-        Assert.Equal("4/2", popup.RequireLines[0]._txtAmount.Text);
+        Assert.Equal("2/2 \u2713", popup.RequireLines[0]._txtAmount.Text);
     }
 
     [Fact]

@@ -120,7 +120,12 @@ public sealed class ContentValidationTests
         {
             "made orders ask for ranks above their highest",
             s => s.Edit<OrderGenerationData>(ContentTables.OrderGeneration, g => g.MinRank = 9),
-            "Board/OrderGeneration field MaxRank: rank 6 is below the lowest rank asked for (9)"
+            "Board/OrderGeneration field MaxRank: rank 7 is below the lowest rank asked for (9)"
+        },
+        {
+            "a daily task pays an endless amount of keys",
+            s => s.Edit<List<DailyTaskData>>(ContentTables.DailyTasks, t => t[2].RewardKeys = int.MaxValue),
+            "Events/DailyTasks row 2 field RewardKeys: 2.14748E+09 is outside the sane range of keys: 0 to 1E+09"
         },
         {
             "an order reward pays negative keys",

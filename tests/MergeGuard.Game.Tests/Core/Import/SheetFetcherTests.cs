@@ -87,7 +87,7 @@ public sealed class SheetFetcherTests
     {
         Uri address;
         using (var server = new LoopbackHttpServer((_, _, _) => Task.CompletedTask)) address = server.Address;
-        var fetcher = new SheetFetcher(address, null, Short, 1024, allowLoopbackHttp: true);
+        var fetcher = new SheetFetcher(address, null, Generous, 1024, allowLoopbackHttp: true);
         var e = Assert.Throws<SheetFetchException>(() => fetcher.Fetch("doc", 1));
         Assert.Contains("the request failed", e.Message);
     }

@@ -20,6 +20,7 @@ public sealed class OutputGuardTests : DesktopTest
         { "a dump through a link to the file", new[] { "--headless", "--dump-scene", "{dir}/store-link" }, "leads to store.json in the data folder" },
         { "a relative recording over the temporary file", new[] { "--headless", "--record", "store.json.tmp" }, "leads to store.json.tmp" },
         { "a frame log over the lock", new[] { "--frame-log", "{data}/../data/game.lock" }, "leads to game.lock in the data folder" },
+        { "a sound file over the store", new[] { "--headless", "--audio-out", "{data}/store.json" }, "--audio-out {data}/store.json leads to store.json" },
         { "a screenshot over the store", new[] { "--screenshot", "{data}/store.json" }, "--screenshot" },
         { "a script's dump step over the store", new[] { "--headless", "--script", "{dir}/dump.txt" }, "script line 2 (dump" },
     };

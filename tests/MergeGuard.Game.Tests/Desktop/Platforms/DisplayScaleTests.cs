@@ -34,7 +34,8 @@ public sealed class DisplayScaleTests : SystemTest
 
             var second = system.Run(display, null, "--frames", "5", "--data-dir", system.Arg(data));
             Assert.Equal(4, second.Exit);
-            Assert.Matches(@"MergeGuard is already running on the data folder .* \(process \d+\)", second.Err);
+            Assert.Matches(@"MergeGuard is already running on the data folder " + System.Text.RegularExpressions.Regex.Escape(system.Arg(data)) +
+                           @" \(process \d+\)", second.Err);
 
             Assert.Equal(0, game.Close());
         }

@@ -52,11 +52,11 @@ public sealed class SpecialFileTests : IDisposable
         Assert.Equal(expected, SpecialFile.Describe(path));
         if (expected == null && kind != "missing")
         {
-            Assert.Equal("{}", SpecialFile.ReadAllText(path, 1024));
+            Assert.Equal("{}", InputFile.ReadAllText(path, 1024, "file"));
             return;
         }
-        if (kind == "missing") { Assert.Throws<FileNotFoundException>(() => SpecialFile.ReadAllBytes(path, 1024)); return; }
-        var refused = Assert.Throws<IOException>(() => SpecialFile.ReadAllBytes(path, 1024));
+        if (kind == "missing") { Assert.Throws<FileNotFoundException>(() => InputFile.ReadAllBytes(path, 1024, "file")); return; }
+        var refused = Assert.Throws<IOException>(() => InputFile.ReadAllBytes(path, 1024, "file"));
         Assert.Contains(expected, refused.Message);
     }
 
@@ -71,11 +71,11 @@ public sealed class SpecialFileTests : IDisposable
         File.WriteAllBytes(path, new byte[bytes]);
         if (read)
         {
-            Assert.Equal(bytes, SpecialFile.ReadAllBytes(path, 100).Length);
+            Assert.Equal(bytes, InputFile.ReadAllBytes(path, 100, "file").Length);
             return;
         }
-        var refused = Assert.Throws<IOException>(() => SpecialFile.ReadAllBytes(path, 100));
-        Assert.Contains("larger than the 100 bytes", refused.Message);
+        var refused = Assert.Throws<IOException>(() => InputFile.ReadAllBytes(path, 100, "file"));
+        Assert.Contains("larger than 100 bytes", refused.Message);
         Assert.Contains(path, refused.Message);
     }
 }

@@ -84,6 +84,32 @@ public sealed class ChestOpeningTests
     }
 
     [Fact]
+    public void Collect_all_takes_every_card_left_with_one_tap_and_leaves_the_last_card_to_collect_alone()
+    {
+        using var g = StoreGame.Start(p => (p.Keys, p.HasLegendary) = (2, true));
+        g.OpenTab("Summon");
+        g.Summons._summonsRewards[0] = Chest(new[] { 1, 2, 3, 4 }, new[] { 0, 1, 0 });
+        var before = g.Profile.HeroesData.Sum(h => h.NumCard);
+
+        g.Tap("BtnX1Summons_0");
+        g.RunUntil(() => g.Chest._btnCollect.Interactable, 3);
+        Assert.True(g.Chest._btnCollectAll.Active);
+        g.Tap(g.Chest._btnCollect);
+        g.RunUntil(() => g.Chest._btnCollect.Interactable, 3);
+        g.Tap(g.Chest._btnCollectAll);
+        Assert.False(g.Chest.IsShowing);
+        Assert.Equal(4, g.Chest.DrawnHeroes.Count);
+        Assert.Equal(before + 10, g.Profile.HeroesData.Sum(h => h.NumCard));
+        Assert.Equal("+7 more hero cards collected", MergeGuard.Game.UI.UIToast.Instance.Current);
+
+        // A one-card chest has nothing after its card: only Collect shows.
+        g.Summons._summonsRewards[0] = Chest(new[] { 5 }, new[] { 0, 1, 0 });
+        g.Tap("BtnX1Summons_0");
+        g.RunUntil(() => g.Chest._btnCollect.Interactable, 3);
+        Assert.False(g.Chest._btnCollectAll.Active);
+    }
+
+    [Fact]
     public void A_drawn_locked_hero_is_unlocked_and_every_change_is_in_the_profile_at_once()
     {
         using var g = StoreGame.Start(p => (p.Keys, p.HeroUnlock) = (1, new List<int> { 0 }));
@@ -132,11 +158,11 @@ public sealed class ChestOpeningTests
     }
 
     [Fact]
-    public void The_counters_show_keys_over_the_first_chests_price_and_the_rate_buttons_flip_their_panels()
+    public void The_counters_show_the_keys_held_and_one_drop_rate_panel_opens_at_a_time_and_closes_on_a_tap_or_on_leaving()
     {
         using var g = StoreGame.Start(p => (p.Keys, p.Energy) = (3, 150));
         g.OpenTab("Summon");
-        Assert.Equal(("3/1", "150"), (g.Summons._txtKeyPrice.Text, g.Summons._txtEnergy.Text));
+        Assert.Equal(("3", "150"), (g.Summons._txtKeyPrice.Text, g.Summons._txtEnergy.Text));
         // 55, 35, 10 draw 56, 35 and 9 of every 100.
         Assert.Equal(new[] { "Common: 56%", "Rare: 35%", "Legendary: 9%" },
             new[] { g.Text("RatePremium/TxtRate_0"), g.Text("RatePremium/TxtRate_1"), g.Text("RatePremium/TxtRate_2") });
@@ -144,8 +170,14 @@ public sealed class ChestOpeningTests
         Assert.True(g.Summons._rateNormal.Active);
         Assert.False(g.Summons._ratePremium.Active);
         g.Tap("BtnRatePremium");
-        g.Tap("BtnRateNormal");
         Assert.Equal((false, true), (g.Summons._rateNormal.Active, g.Summons._ratePremium.Active));
+        g.Tap(g.Summons._ratePremium);
+        Assert.Equal((false, false), (g.Summons._rateNormal.Active, g.Summons._ratePremium.Active));
+
+        g.Tap("BtnRateNormal");
+        g.OpenTab("Shop");
+        g.OpenTab("Summon");
+        Assert.False(g.Summons._rateNormal.Active);
     }
 
     [Theory]

@@ -142,6 +142,8 @@ public class DebugOptionsTests
             Assert.True(File.Exists(outside));
             Assert.True(File.Exists(other));
             Assert.DoesNotContain("UserData", File.ReadAllText(storePath));
+            // A backup with a profile does not bring the wiped one back: the wipe was meant.
+            File.WriteAllText(storePath + FileKeyValueStore.BackupSuffix, "{\"UserData\":\"{\\\"Energy\\\":7}\"}");
 
             using var next = Start(storePath, data);
             Assert.True(next.Logger().Contains("Create New Data: "));
@@ -180,7 +182,7 @@ public class DebugOptionsTests
     {
         var host = new GameHost(new HostOptions
         {
-            Store = new FileKeyValueStore(storePath),
+            Store = ProfileStore.Open(storePath),
             Content = TestHost.ShippedContent(),
             DataDirectory = dataDirectory,
         });

@@ -196,7 +196,7 @@ public sealed class AfkRewardTests
     [Fact]
     public void The_summon_tutorial_due_with_keys_in_hand_holds_the_idle_reward_back()
     {
-        using var h = Returning(600, more: p => p.Keys = 2);
+        using var h = Returning(600, more: p => (p.Keys, p.TutData.IsSummonsTut) = (2, false));
         h.Seconds(1);
         Assert.False(h.IsOpen(PopupType.AfkReward));
     }

@@ -28,9 +28,11 @@ public sealed class CooldownPopupTests
         var data = BoardFixture.Data();
         data.GeneratorDatas[Tree].RechargCooldown = 2 * 3600 + 3 * 60 + 11;
         using var g = BoardGame.Start(data: data);
-        StartRecharge(g);
+        var tree = StartRecharge(g);
 
         Assert.True(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.NotNull(tree._avatar.Picture);
+        Assert.Equal(tree._avatar.Picture, Popup._icon.Picture);
         Assert.Equal("Remain Cooldown: 2h:3m:10s", Popup._txtTime.Text);
         Assert.Equal(21f, Popup.Price);
         Assert.Equal("21", Popup._txtPrice.Text);

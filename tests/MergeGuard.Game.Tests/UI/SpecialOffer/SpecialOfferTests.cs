@@ -77,7 +77,7 @@ public sealed class SpecialOfferTests
     }
 
     [Fact]
-    public void Buying_grants_the_bundle_once_flies_three_icons_and_the_offer_never_returns()
+    public void Buying_grants_the_bundle_once_flies_each_currency_as_its_own_icon_to_its_own_counter_and_the_offer_never_returns()
     {
         using var g = StoreGame.Start(p => (p.Exp, p.HardCurrency, p.PrestigeCurrency, p.Keys) = (0, 0, 0, 0));
         Offer(g, TimeSpan.FromMinutes(30));
@@ -88,12 +88,20 @@ public sealed class SpecialOfferTests
         buy.Click();
         g.ConfirmPurchase();
         Assert.Equal((2000f, 300f, 500f, 10f), (g.Profile.Exp, g.Profile.HardCurrency, g.Profile.PrestigeCurrency, g.Profile.Keys));
-        Assert.Equal(3, Popup(g)._flights.InFlight);
+        Assert.Equal(4, Popup(g)._flights.InFlight);
+        var icons = Popup(g)._flights.Node.Children.OfType<MergeGuard.Engine.Scene.Sprite>().Where(i => i.Active).ToList();
+        var ui = UIManager.Instance;
+        var counters = new[] { ui.IconExp, ui.IconHard, ui.IconPrestige, ui.IconKeys };
+        Assert.Equal(counters.Select(c => c.Picture).OrderBy(x => x), icons.Select(i => i.Picture).OrderBy(x => x));
+        Assert.Equal(4, counters.Select(c => c.Picture).Distinct().Count());
         g.Frames(2);
         Assert.False(g.Popups.IsShown(PopupType.SpecialOffer));
         Assert.False(IconShown(g));
         g.Seconds(3);
         Assert.Equal(0, Popup(g)._flights.InFlight);
+        foreach (var icon in icons)
+            Assert.Equal(counters.Single(c => c.Picture == icon.Picture).Position, icon.Position);
+        Assert.Equal("10", g.Text("TxtKeys"));
         Assert.Equal("300", g.Text("TxtHard"));
 
         Offer(g, TimeSpan.FromMinutes(30));
@@ -123,5 +131,26 @@ public sealed class SpecialOfferTests
         Assert.Equal(10f, g.Profile.Keys);
         g.Frames(2);
         Assert.True(g.Popups.IsShown(PopupType.Map));
+    }
+
+    [Fact]
+    public void An_offer_that_runs_out_under_another_popup_closes_and_leaves_that_popup_on_top()
+    {
+        using var g = StoreGame.Start();
+        Offer(g, TimeSpan.FromMinutes(1));
+        EnterBattle(g);
+        Assert.True(PopupShown(g));
+        g.Popups.ShowNotification("Notice", "Something else");
+        g.Seconds(0.4);
+
+        g.Clock.JumpWallClock(TimeSpan.FromMinutes(2));
+        g.Frames(3);
+        Assert.False(g.Popups.IsShown(PopupType.SpecialOffer));
+        Assert.False(Popup(g).popup.Active);
+        Assert.True(g.Profile.IsReceivedSpecial);
+        Assert.Same(g.Popups._popupNotification, g.Popups.TopPopup);
+        g.Tap(g.Popups._popupNotification.BtnNo);
+        g.Frames(2);
+        Assert.Empty(g.Popups.PopupsShow);
     }
 }

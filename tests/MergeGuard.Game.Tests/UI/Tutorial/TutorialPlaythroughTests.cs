@@ -1,5 +1,6 @@
 using MergeGuard.Game.Board;
 using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tutorial;
 
 namespace MergeGuard.Game.Tests.UI.Tutorial;
@@ -51,6 +52,14 @@ public sealed class TutorialPlaythroughTests
         Assert.True(game.Tut.IsUpgradeTut);
         Assert.Equal("BtnBack", tutorial.TapTarget.Name);
         game.TapWhereHandPoints();
+
+        // The fence and what a loss costs, beside the lifted fence; "Got it" ends the step.
+        Assert.True(game.RunUntil(() => tutorial.TapPointerStep == TutorialManager.TapStep.Fence, 2), "no tip about the fence");
+        Assert.Same(UIManager.Instance.BattleController.Fence.Node.Parent, tutorial.Overlay);
+        Assert.Contains("Lv.1", tutorial._txtTip.Text);
+        Assert.Equal("BtnGotIt", tutorial.TapTarget.Name);
+        game.TapWhereHandPoints();
+        Assert.True(game.Tut.IsFenceTut);
         game.Seconds(0.5);
         Assert.False(tutorial.IsOverlayShown);
         Assert.False(tutorial.BlockUI.Active);
@@ -74,12 +83,56 @@ public sealed class TutorialPlaythroughTests
         var t = game.Tut;
         Assert.True(t.IsMergeTut && t.IsGeneratorTut && t.IsSpawnItemrTut && t.IsUpgradeTut && t.IsSummonsTut,
             $"merge {t.IsMergeTut}, generator {t.IsGeneratorTut}, spawn {t.IsSpawnItemrTut}, upgrade {t.IsUpgradeTut}, summon {t.IsSummonsTut} after {collects} collects");
-        Assert.True(t.IsBattleTut && t.IsPickHeroTut && t.IsShopTut);
+        Assert.True(t.IsBattleTut && t.IsPickHeroTut);
+        Assert.False(t.IsShopTut, "the shop step waits for gems enough to buy something");
         game.Seconds(0.5);
         Assert.False(tutorial.IsOverlayShown);
         var events = game.TutorialEvents();
         var firsts = events.Distinct().ToArray();
         Assert.Equal(EventsInOrder, firsts);
         Assert.Equal(2, events.Count(e => e == "merge_items"));
+    }
+
+    /// <summary>The buttons a player answers a popup with, in the order they are tried.</summary>
+    private static readonly string[] Answers = { "BtnNext", "BtnHome", "BtnClaim", "BtnCollect", "BtnGotIt", "BtnClose", "BtnNo" };
+
+    [Fact]
+    public void A_new_player_who_only_follows_the_hands_and_answers_what_pops_up_never_loses_in_ten_minutes()
+    {
+        using var game = TutorialGame.Start();
+        var tutorial = game.Tutorial;
+        var popups = UIPopupManager.Instance;
+        var losses = 0;
+        var log = new List<string>();
+        var wasLost = false;
+        var stages = 0;
+        var lastStage = game.Profile.IdxCurStage;
+        while (game.Host.Time.Time < 600)
+        {
+            var lost = popups.IsShown(PopupType.Lose) || popups.IsWaiting(PopupType.Lose);
+            if (lost && !wasLost)
+            {
+                losses++;
+                log.Add($"loss at {game.Host.Time.Time:0}s map {game.Profile.IdxCurMap} stage {lastStage} upgrade {game.Tut.IsUpgradeTut} fence {game.Tut.IsFenceTut} levels {string.Join(",", game.Profile.TeamBattle.Where(h => h >= 0).Select(h => game.Profile.HeroesData[h].Level))} exp {game.Profile.Exp}");
+            }
+            wasLost = lost;
+            if (game.Profile.IdxCurStage != lastStage)
+            {
+                log.Add($"stage {game.Profile.IdxCurStage} at {game.Host.Time.Time:0}s team {string.Join(",", game.Profile.TeamBattle)} levels {string.Join(",", game.Profile.TeamBattle.Where(h => h >= 0).Select(h => game.Profile.HeroesData[h].Level))} exp {game.Profile.Exp:0} fence {UIManager.Instance.BattleController.Fence.HealthBar.Value:0}/{UIManager.Instance.BattleController.Fence.HealthBar.MaxValue:0}");
+                stages++;
+                lastStage = game.Profile.IdxCurStage;
+            }
+            if (tutorial.IsMergePointerShown) game.DragWhereHandShows();
+            else if (tutorial.IsTapPointerShown) game.TapWhereHandPoints();
+            else if (popups.TopPopup is { } top && top.popup.ActiveInHierarchy)
+            {
+                var button = Answers.Select(n => top.popup.FindDeep(n)).FirstOrDefault(b => b is { ActiveInHierarchy: true });
+                if (button != null) game.Tap(button.WorldCenter);
+            }
+            game.Seconds(0.5);
+        }
+        Assert.True(losses == 0, string.Join("\n", log));
+        Assert.True(game.Tut.IsUpgradeTut && game.Tut.IsFenceTut, "the follower never got as far as the fence step");
+        Assert.True(stages >= 3, "the battle went on through only " + stages + " stages");
     }
 }

@@ -6,6 +6,7 @@ using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Board;
 using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
 using MergeGuard.Game.UI.Tutorial;
 
@@ -19,6 +20,7 @@ public sealed class TutorialTests
         var t = p.TutData;
         t.IsMergeTut = t.IsGeneratorTut = t.IsSpawnItemrTut = t.IsUpgradeTut = t.IsSummonsTut = true;
         t.IsBattleTut = t.IsPickHeroTut = t.IsShopTut = true;
+        t.IsFenceTut = t.IsDeliverTut = t.IsTrainingTut = true;
         t.CountItem = 2;
         p.Keys = 3;
     }
@@ -53,29 +55,89 @@ public sealed class TutorialTests
     }
 
     [Theory]
-    [InlineData(true, 0, 12, false)]
-    [InlineData(false, 0, 12, true)]
-    [InlineData(false, 0, 11, false)]
-    [InlineData(false, 1, 12, false)]
-    public void The_shop_step_is_due_only_on_map_0_stage_index_12_with_its_flag_unset(bool flag, int map, int stage, bool due)
+    [InlineData(false, true, 1e6f, true)]
+    [InlineData(true, true, 1e6f, false)]
+    [InlineData(false, false, 1e6f, false)]
+    [InlineData(false, true, 0f, false)]
+    public void The_shop_step_is_due_once_the_summon_step_is_behind_and_the_gems_buy_a_product(bool flag, bool summonDone, float gems, bool due)
     {
         using var game = TutorialGame.Start(p =>
         {
             AllDone(p);
             p.TutData.IsShopTut = flag;
+            p.TutData.IsSummonsTut = summonDone;
         });
-        game.Profile.IdxCurMap = map;
-        game.Profile.IdxCurStage = stage;
+        game.Profile.HardCurrency = gems;
         Assert.Equal(due, game.Tutorial.IsShopTut);
     }
 
     [Fact]
-    public void A_new_profile_has_the_shop_step_done_already()
+    public void A_new_profile_has_the_shop_fence_and_delivery_steps_ahead_and_an_old_save_without_them_has_them_behind()
     {
-        Assert.True(new TutorialData().IsShopTut);
+        using (var game = TutorialGame.Start())
+        {
+            var t = game.Tut;
+            Assert.False(t.IsShopTut || t.IsFenceTut || t.IsDeliverTut);
+        }
+        var old = new TutorialData();
+        Newtonsoft.Json.JsonConvert.PopulateObject("{\"IsUpgradeTut\":true,\"IsShopTut\":true}", old);
+        Assert.True(old.IsFenceTut && old.IsDeliverTut && old.IsShopTut);
+    }
+
+    [Fact]
+    public void The_shop_step_points_at_the_shop_tab_at_the_first_return_home_with_gems_enough()
+    {
+        using var game = TutorialGame.Start(p =>
+        {
+            AllDone(p);
+            p.TutData.IsShopTut = false;
+            p.HardCurrency = 1e6f;
+        });
+        UIManager.Instance.OnHomeClick(false);
+        game.Seconds(2.5);
+        Assert.Same(game.Tutorial.BtnShopTab.Node, game.Tutorial.TapTarget);
+        game.TapWhereHandPoints();
+        Assert.True(game.Tut.IsShopTut);
+        Assert.False(game.Tutorial.IsOverlayShown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tapping_either_twin_of_the_shown_pair_is_never_refused_and_keeps_the_hand(bool first)
+    {
         using var game = TutorialGame.Start();
-        game.Profile.IdxCurStage = 12;
-        Assert.False(game.Tutorial.IsShopTut);
+        var tutorial = game.Tutorial;
+        var (from, to) = game.WatchDragHand();
+        game.Tap(first ? from : to);
+        game.Frames(2);
+        var toast = game.Host.Root.GetComponentInChildren<UIToast>().Current;
+        Assert.NotEqual(TutorialManager.TapHint, toast);
+        Assert.NotEqual(TutorialManager.DragHint, toast);
+        Assert.True(tutorial.IsMergePointerShown);
+        game.DragWhereHandShows();
+        Assert.Equal(1, game.Tut.CountItem);
+    }
+
+    [Fact]
+    public void The_delivery_step_points_at_the_ready_order_then_at_its_deliver_button_and_ends_with_the_delivery()
+    {
+        // A first play past the fence step, on a board with orders ready at once.
+        using var g = Board.Quest.QuestGames.Start(beforeBoard: p => (p.TutData.IsSummonsTut, p.TutData.IsDeliverTut) = (false, false));
+        var tutorial = TutorialManager.Instance;
+        g.RunUntil(() => tutorial.TapPointerStep == TutorialManager.TapStep.Deliver, 2);
+        var order = tutorial.TapTarget.GetComponent<Game.Board.Quest.QuestItemController>();
+        Assert.True(order is { IsCompleted: true, IsDelivered: false }, "the hand is not on a ready order");
+        Assert.Equal(TutorialManager.DeliverTip, tutorial._txtTip.Text);
+
+        g.TapAt(tutorial.HandClickTut.Node.Position);
+        g.RunUntil(() => tutorial.TapTarget?.Name == "BtnCollect", 2);
+        g.TapAt(tutorial.HandClickTut.Node.Position);
+        g.Frames(3);
+        Assert.True(order.IsDelivered, "the tap where the hand points did not deliver");
+        Assert.True(UserProfileManager.Instance.UserProfile.TutData.IsDeliverTut);
+        Assert.False(UIPopupManager.Instance.IsShown(PopupType.CollectQuest));
+        Assert.False(tutorial.IsOverlayShown);
     }
 
     [Fact]
@@ -142,21 +204,27 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Dragging_another_item_than_the_one_shown_neither_breaks_the_step_nor_leaves_anything_lifted()
+    public void Dragging_the_twin_back_onto_the_first_merges_where_the_hand_points_and_other_drags_break_nothing()
     {
         using var game = TutorialGame.Start();
         var tutorial = game.Tutorial;
         var board = game.Board.MergeBoardController;
         var (from, to) = game.WatchDragHand();
         var first = tutorial.MergeItemFrom;
-        var second = tutorial.MergeItemTo;
-        var secondCell = second.Cell;
+        var secondCell = tutorial.MergeItemTo.Cell;
+        var rank = first.RankItem;
 
+        // Against the hand's direction: the pair still merges, and the result stands where the hand pointed.
         game.Drag(to, from);
         game.Frames(2);
-        Assert.Same(secondCell, second.Cell);
-        Assert.Equal(0, game.Tut.CountItem);
-        Assert.True(tutorial.IsMergePointerShown);
+        Assert.Equal(1, game.Tut.CountItem);
+        Assert.Same(first, secondCell.ItemPlace);
+        Assert.Equal(rank + 1, first.RankItem);
+        game.Seconds(BoardTutorial.NextPairDelay + 0.1);
+        Assert.True(tutorial.IsMergePointerShown, "no hand on the next pair");
+        Assert.Same(secondCell, tutorial.MergeItemFrom.Cell);
+        (from, to) = game.WatchDragHand();
+        first = tutorial.MergeItemFrom;
 
         var empty = board.CellsUnlocked[0];
         game.Drag(from, empty.Node.WorldCenter);
@@ -169,7 +237,7 @@ public sealed class TutorialTests
         Assert.Same(board.Cells[33], other.Cell);
 
         game.DragWhereHandShows();
-        Assert.Equal(1, game.Tut.CountItem);
+        Assert.True(game.Tut.CountItem == 2 || game.Tut.IsMergeTut);
         Assert.All(board.AllItemsSpawn, item => Assert.Same(board.RootItems, item.Node.Parent));
         Assert.All(board.Cells, cell => Assert.Same(board.RootCells, cell.Node.Parent));
     }

@@ -7,7 +7,7 @@ public sealed class BoardSnapshot
     public readonly List<(int Id, int Rank)> Items = new();
     public int FreeCells;
 
-    /// <summary>Reads the board as it stands: locked pieces and pieces still flying to their cell do not count.</summary>
+    /// <summary>Reads the board as it stands: locked pieces, pieces under a cover and pieces still flying to their cell do not count.</summary>
     public static BoardSnapshot Of(MergeBoardController board)
     {
         var s = new BoardSnapshot();
@@ -15,6 +15,7 @@ public sealed class BoardSnapshot
         foreach (var item in board.ItemsOnBoard)
         {
             if (item == null || item.IsLock || item.IsInventory) continue;
+            if (item.Cell is { } cell && (cell.IsCovered || cell.IsLock)) continue;
             if (item.IsGenerator) s.Generators.Add((item.IdItem, item.RankItem));
             else s.Items.Add((item.IdItem, item.RankItem));
         }

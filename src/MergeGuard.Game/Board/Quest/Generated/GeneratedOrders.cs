@@ -27,7 +27,7 @@ public static class GeneratedOrders
         var waiting = profile.GeneratedOrders;
         for (int i = 0; i < waiting.Count && shown.Count < max; i++) shown.Add(waiting[i].Quest);
         if (shown.Count >= max || board == null || random == null) return;
-        var generator = new OrderGenerator(data, rule);
+        var generator = new OrderGenerator(data, rule, profile.Energy);
         while (shown.Count < max)
         {
             var id = Math.Max(FirstId, profile.NextGeneratedOrderId);

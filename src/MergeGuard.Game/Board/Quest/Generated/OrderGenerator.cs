@@ -13,12 +13,18 @@ public sealed class OrderGenerator
     private readonly DataManager _data;
     private readonly OrderGenerationData _rule;
     private readonly List<Option> _options = new();
+    private readonly float _maxEnergy;
 
-    public OrderGenerator(DataManager data, OrderGenerationData rule)
+    /// <param name="energyHeld">The player's energy: an order may take the rule's share of it when that is more than its most.</param>
+    public OrderGenerator(DataManager data, OrderGenerationData rule, float energyHeld = 0)
     {
         _data = data;
         _rule = rule ?? new OrderGenerationData();
+        _maxEnergy = Math.Max(_rule.MaxEnergy, _rule.HeldEnergyShare * Math.Max(0, energyHeld));
     }
+
+    /// <summary>The most energy an order made now may take.</summary>
+    public float MaxEnergy => _maxEnergy;
 
     /// <summary>One item the board can make: its line and rank, the cells its making needs, the work of one.</summary>
     public readonly record struct Option(int Line, int Rank, int Cells, OrderEffort Effort);
@@ -55,7 +61,7 @@ public sealed class OrderGenerator
 
     // The first items made wait on the board while the last is merged; an order never goes beyond the most energy allowed.
     private bool Fits(Option o, int total, int cells, OrderEffort sofar) =>
-        (o.Cells == 0 ? 0 : o.Cells + total - 1) <= cells && sofar.Energy + o.Effort.Energy * total <= _rule.MaxEnergy;
+        (o.Cells == 0 ? 0 : o.Cells + total - 1) <= cells && sofar.Energy + o.Effort.Energy * total <= _maxEnergy;
 
     /// <summary>Every line and rank the board can make now, each with its cheapest source on the board.</summary>
     public List<Option> Options(BoardSnapshot board)
@@ -92,7 +98,7 @@ public sealed class OrderGenerator
                     best = CatalogueEffort(line, rank);
                     cells = 0;
                 }
-                if (best == null || best.Value.Energy > _rule.MaxEnergy) continue;
+                if (best == null || best.Value.Energy > _maxEnergy) continue;
                 _options.Add(new Option(line, rank, cells, best.Value));
             }
         }

@@ -27,11 +27,15 @@ public sealed class MadeOrdersGameTests
             Assert.Equal(QuestBoardController.MaxQuests, quests.Quests.Count);
             Assert.All(quests.Quests, q => Assert.True(GeneratedOrders.IsGenerated(q.Data.Id)));
             Assert.All(quests.Quests, q => Assert.NotEmpty(q.ItemsRequire));
-            var board = BoardSnapshot.Of(host.Root.GetComponentInChildren<MergeBoardController>());
+            var pieces = host.Root.GetComponentInChildren<MergeBoardController>().ItemsOnBoard
+                .Where(i => !i.IsLock && !i.IsInventory && !i.Cell.IsCovered && !i.Cell.IsLock).ToList();
+            var board = new BoardSnapshot();
+            board.Items.AddRange(pieces.Where(i => !i.IsGenerator).Select(i => (i.IdItem, i.RankItem)));
             var data = GameManager.Instance.DataManager;
+            // Only pieces the player can reach count: a generator under a cover makes nothing yet.
             foreach (var r in quests.Quests.SelectMany(q => QuestItemController.RequireOf(q.Data).ItemRequires))
                 Assert.True(r.Rank <= OrderGenerator.MergedReach(board, r.IdLineItem)
-                    || board.Generators.Any(g => OrderEffort.LowestDrop(data.GeneratorDatas[g.Id], g.Rank, r.IdLineItem) >= 0),
+                    || pieces.Any(g => g.IsGenerator && OrderEffort.LowestDrop(data.GeneratorDatas[g.IdItem], g.RankItem, r.IdLineItem) >= 0),
                     $"line {r.IdLineItem} rank {r.Rank} cannot be made on this board");
             before = Describe(profile);
             UserProfileManager.Instance.SaveData();

@@ -73,6 +73,22 @@ public sealed class OrderGeneratorTests
     }
 
     [Theory]
+    [InlineData(0f, 60f)]
+    [InlineData(100f, 60f)]
+    [InlineData(1000f, 300f)]
+    public void Energy_piled_up_buys_bigger_orders_up_to_its_share(float held, float most)
+    {
+        var rule = new OrderGenerationData { MaxEnergy = 60, HeldEnergyShare = 0.3f, MaxRank = 7, Rates = Shipped.Value.OrderGeneration.Rates };
+        var generator = new OrderGenerator(Shipped.Value, rule, held);
+        var board = new BoardSnapshot { FreeCells = 40, Generators = { (Orchard, 0), (Forge, 0) } };
+        var random = new SeededRandom(3);
+        var orders = Enumerable.Range(0, 200).Select(n => generator.Make(board, random, GeneratedOrders.FirstId + n, "customer/0")).ToList();
+        Assert.Equal(most, generator.MaxEnergy);
+        Assert.All(orders, o => Assert.InRange(o.Energy, 0, most));
+        Assert.Equal(most > 60, orders.Any(o => o.Energy > 60));
+    }
+
+    [Theory]
     // generator, its rank, line -> the taps of a rank-1 item (each rank after doubles them)
     [InlineData(Orchard, 0, 2, 4f)]
     [InlineData(Orchard, 2, 2, 2 / (0.4f * (0.26f + 2 * 0.74f)))]
