@@ -206,7 +206,7 @@ public class UserProfileManagerTests
             "IsReceivedSpecial", "HasLegendary", "IsSoundOn", "IsMusicOn", "IdxCurMap", "IdxCurStage", "CurWallHp",
             "ExpUsed", "CurLevel", "Exp", "Energy", "PrestigeCurrency", "HardCurrency", "Keys", "NumSlotUnlock",
             "MergeBoardData", "RewardBoxDatas", "TeamBattle", "HeroUnlock", "HeroesData", "Purchased",
-            "EndlessStage", "EndlessStageBest", "GeneratedOrders", "NextGeneratedOrderId", "DailyTasks",
+            "EndlessStage", "EndlessStageBest", "GeneratedOrders", "NextGeneratedOrderId", "DailyTasks", "AdvertChestsOwed",
         }, keys);
         var hero = (JObject)json["HeroesData"]![0]!;
         Assert.Equal(new[]

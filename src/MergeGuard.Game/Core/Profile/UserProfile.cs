@@ -74,6 +74,12 @@ public sealed class UserProfile
 
     public DailyTaskState DailyTasks = new();
 
+    /// <summary>
+    /// Free chests whose advert paid out but which are not opened yet: one opens when its advert closes, or
+    /// the next time the summon tab opens if the game stopped before that.
+    /// </summary>
+    public int AdvertChestsOwed;
+
     [JsonIgnore] private MapData _curMap;
     [JsonIgnore] private int _curMapIndex = -1;
 

@@ -66,6 +66,7 @@ public sealed class SummonsController : Component, ITabPage
     public void OnTabShown()
     {
         WriteCounters();
+        OpenOwedChest();
         TutorialTabShown();
     }
 
@@ -101,25 +102,40 @@ public sealed class SummonsController : Component, ITabPage
         OpenChest(id);
     }
 
+    // The chest is owed (and saved) as soon as the advert pays, but opens only once the advert has closed,
+    // so it never plays under the advert's dim.
     public void OnX1SummonsAds()
     {
         if (IsBusy() || _adPending || Chest(AdsChest) == null) return;
         var ads = AdsManager.Instance;
         if (ads == null) return;
         _adPending = true;
+        var earned = false;
         ads.RequestShowAd(AdKind.Rewarded,
             onCompleted: () =>
             {
-                _adPending = false;
+                if (!_adPending || earned) return;
+                earned = true;
+                Profile.AdvertChestsOwed++;
+                UserProfileManager.Instance.SaveData();
                 if (AnalyticsManager.IsInstanceValid()) AnalyticsManager.Instance.SendEventAds(AdPlacement.SummonsReward);
-                OpenChest(AdsChest);
             },
             onFailed: () =>
             {
                 if (!_adPending) return;
                 _adPending = false;
-                UIToast.Post(NoAdvertChest);
+                if (earned) OpenOwedChest();
+                else UIToast.Post(NoAdvertChest);
             });
+    }
+
+    /// <summary>Opens one advert chest that was paid for but not opened yet.</summary>
+    private void OpenOwedChest()
+    {
+        var profile = Profile;
+        if (profile.AdvertChestsOwed <= 0 || _adPending || IsBusy() || Chest(AdsChest) == null || _openChest == null) return;
+        profile.AdvertChestsOwed--;
+        OpenChest(AdsChest);
     }
 
     public void OnRateNormalClick()

@@ -1,6 +1,8 @@
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Heroes;
 using MergeGuard.Game.Heroes.Summons;
+using MergeGuard.Engine.Platform;
+using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.Services.Analytics;
 
 namespace MergeGuard.Game.Tests.Heroes.Summons;
@@ -193,6 +195,49 @@ public sealed class ChestOpeningTests
         Assert.Equal(watch ? 1 : 0, g.Analytics.Events.Count(e => e.Name == "rv_finish" && e.Values["placement"] == AdPlacement.SummonsReward));
         if (watch) Assert.True(g.Chest._chest[0].Node.Active);
         else Assert.Equal(SummonsController.NoAdvertChest, MergeGuard.Game.UI.UIToast.Instance.Current);
+    }
+
+    [Fact]
+    public void An_earned_advert_chest_waits_under_the_advert_until_it_closes_then_opens_and_pays_once()
+    {
+        using var g = StoreGame.Start(p => p.HasLegendary = true);
+        g.OpenTab("Summon");
+        g.Tap("BtnX1SummonsAds");
+        var service = (SimulatedAdService)g.Host.GetService<IAdService>();
+        g.RunUntil(() => service.FullScreenShowing != null, 5);
+        g.Seconds(5.2 + OpenChestController.OpenSeconds);
+        Assert.True(service.FullScreenShowing.HasEarnedReward);
+        Assert.False(g.Chest.IsShowing);
+        Assert.False(g.Chest._btnCollect.Active);
+        Assert.Equal(1, g.Profile.AdvertChestsOwed);
+
+        var heroCards = g.Profile.HeroesData.Sum(h => h.NumCard);
+        g.Tap(g.Host.Root.FindChild(SimulatedAdOverlay.OverlayName).FindDeep(SimulatedAdOverlay.CloseName));
+        g.Seconds(0.2);
+        Assert.True(g.Chest.IsShowing);
+        Assert.Equal(0, g.Profile.AdvertChestsOwed);
+        g.Seconds(OpenChestController.OpenSeconds + OpenChestController.CardSeconds + 0.1);
+        while (g.Chest.IsShowing)
+        {
+            g.Tap(g.Chest._btnCollect);
+            g.Seconds(OpenChestController.CardSeconds + 0.1);
+        }
+        Assert.Equal(heroCards + g.Summons._summonsRewards[SummonsController.AdsChest].NumberCards.Sum(), g.Profile.HeroesData.Sum(h => h.NumCard));
+
+        g.OpenTab("Shop");
+        g.OpenTab("Summon");
+        Assert.False(g.Chest.IsShowing);
+        Assert.Equal(1, g.Analytics.Events.Count(e => e.Name == "rv_finish" && e.Values["placement"] == AdPlacement.SummonsReward));
+    }
+
+    [Fact]
+    public void An_advert_chest_earned_before_the_game_stopped_opens_the_next_time_the_summon_tab_opens()
+    {
+        using var g = StoreGame.Start(p => (p.HasLegendary, p.AdvertChestsOwed) = (true, 1));
+        g.OpenTab("Summon");
+        Assert.True(g.Chest.IsShowing);
+        Assert.True(g.Chest._chest[SummonsController.AdsChest].Node.Active);
+        Assert.Equal(0, g.Profile.AdvertChestsOwed);
     }
 
     [Fact]
