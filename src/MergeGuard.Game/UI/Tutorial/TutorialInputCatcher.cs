@@ -3,8 +3,11 @@ using MergeGuard.Engine.Input;
 
 namespace MergeGuard.Game.UI.Tutorial;
 
-/// <summary>Takes the taps that land on the overlay or the block, so they reach nothing beneath.</summary>
-public sealed class TutorialInputCatcher : Component, IPointerTapHandler
+/// <summary>
+/// Takes the taps and drags that land on the overlay or the block, so they reach nothing beneath; a drag on the
+/// overlay says why it did nothing, as a stray tap does.
+/// </summary>
+public sealed class TutorialInputCatcher : Component, IPointerTapHandler, IBeginDragHandler, IEndDragHandler
 {
     public bool IsBlock;
 
@@ -13,5 +16,15 @@ public sealed class TutorialInputCatcher : Component, IPointerTapHandler
         if (!ReferenceEquals(e.PressedNode, Node) || !TutorialManager.IsInstanceValid()) return;
         if (IsBlock) TutorialManager.Instance.OnBlockTap(e.Position);
         else TutorialManager.Instance.OnStrayTap();
+    }
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData e)
+    {
+    }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData e)
+    {
+        if (IsBlock || !ReferenceEquals(e.PressedNode, Node) || !TutorialManager.IsInstanceValid()) return;
+        TutorialManager.Instance.OnStrayDrag();
     }
 }

@@ -340,8 +340,17 @@ public sealed partial class TutorialManager : SingletonMonoAwake<TutorialManager
             HideAllPointers();
             return;
         }
-        UIToast.Post(IsMergePointerShown ? DragHint : IsTipShown && _tapTarget == _btnTip ? "Tap \"Got it\" when you have read this" : TapHint);
+        PostStrayHint();
     }
+
+    /// <summary>A drag on the dimmed screen: the same hint as a stray tap, but it never takes the pointer down.</summary>
+    public void OnStrayDrag()
+    {
+        if (IsTapPointerShown || IsMergePointerShown) PostStrayHint();
+    }
+
+    private void PostStrayHint() =>
+        UIToast.Post(IsMergePointerShown ? DragHint : IsTipShown && _tapTarget == _btnTip ? "Tap \"Got it\" when you have read this" : TapHint);
 
     /// <summary>A tap on the block: the board tab beneath it still answers (it is where the steps start), any other tab says why it is shut.</summary>
     public void OnBlockTap(System.Numerics.Vector2 position)

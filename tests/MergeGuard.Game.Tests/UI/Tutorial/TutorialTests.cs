@@ -251,6 +251,45 @@ public sealed class TutorialTests
         Assert.Equal(0, game.Tut.CountItem);
     }
 
+    [Theory]
+    [InlineData(false, TutorialManager.DragHint)]
+    [InlineData(true, TutorialManager.TapHint)]
+    public void A_drag_refused_under_the_dim_says_why_moves_nothing_and_keeps_the_hand(bool heroTabStep, string hint)
+    {
+        using var game = TutorialGame.Start(p =>
+        {
+            if (!heroTabStep) return;
+            var t = p.TutData;
+            t.IsMergeTut = t.IsGeneratorTut = t.IsSpawnItemrTut = true;
+            t.CountItem = 2;
+            p.IdxCurStage = 1;
+            p.Exp = 1e6f;
+        });
+        var tutorial = game.Tutorial;
+        var board = game.Board.MergeBoardController;
+        if (heroTabStep)
+        {
+            game.Seconds(1);
+            UIManager.Instance.PointTutorialAtHeroTab();
+            Assert.True(game.RunUntil(() => tutorial.IsTapPointerShown && tutorial.TapTarget == tutorial.BtnTabHero.Node, 2), "no hand on the hero tab");
+        }
+        else game.WatchDragHand();
+        var item = board.ItemsOnBoard.First(i => !ReferenceEquals(i, tutorial.MergeItemFrom) && !ReferenceEquals(i, tutorial.MergeItemTo));
+        var cell = item.Cell;
+        var empty = board.CellsUnlocked.First(c => c.ItemPlace == null);
+        var toasts = game.Host.Root.GetComponentInChildren<UIToast>();
+
+        for (int i = 0; i < TutorialManager.StrayTapsToDismiss; i++)
+        {
+            game.Drag(item.Node.WorldCenter, empty.Node.WorldCenter);
+            game.Frames(2);
+            Assert.Equal(hint, toasts.Current);
+        }
+        Assert.Same(cell, item.Cell);
+        Assert.Null(empty.ItemPlace);
+        Assert.True(heroTabStep ? tutorial.IsTapPointerShown : tutorial.IsMergePointerShown);
+    }
+
     [Fact]
     public void Dragging_the_twin_back_onto_the_first_merges_where_the_hand_points_and_other_drags_break_nothing()
     {
