@@ -453,7 +453,12 @@ public sealed partial class TutorialManager : SingletonMonoAwake<TutorialManager
     {
         if (step != null && step != _tapStep && _lifted.Count > 0) return;
         var wasAbovePopups = _tapStep == TapStep.Deliver && _lifted.Count > 0;
-        for (int i = _lifted.Count - 1; i >= 0; i--) _lifted[i].PutBack();
+        for (int i = _lifted.Count - 1; i >= 0; i--)
+        {
+            _lifted[i].PutBack();
+            // The orders row laid its other views out without the lifted order; with it back, each gets its own place.
+            _lifted[i].Node.GetComponent<MergeGuard.Game.Board.Quest.QuestItemController>()?.QuestBoard?.OrderQuest();
+        }
         _lifted.Clear();
         // Back under the popups, where a popup opened later can always be answered.
         if (wasAbovePopups) PlaceLayer(null);

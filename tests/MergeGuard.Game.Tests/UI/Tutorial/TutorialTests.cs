@@ -6,6 +6,7 @@ using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Board;
+using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 using MergeGuard.Game.UI.Tabs;
@@ -144,6 +145,9 @@ public sealed class TutorialTests
         g.TapAt(tutorial.HandClickTut.Node.Position);
         g.Frames(3);
         Assert.True(order.IsDelivered, "the tap where the hand points did not deliver");
+        // Back in the orders row, the delivered order holds a place of its own: no two orders overlap and none is missing.
+        var places = g.Node("QuestBoard").FindChild("Orders").Children.Select(n => n.LocalPosition.X).ToArray();
+        Assert.Equal(QuestBoardController.MaxQuests, places.Distinct().Count());
         Assert.True(UserProfileManager.Instance.UserProfile.TutData.IsDeliverTut);
         Assert.False(UIPopupManager.Instance.IsShown(PopupType.CollectQuest));
         Assert.False(tutorial.IsOverlayShown);
