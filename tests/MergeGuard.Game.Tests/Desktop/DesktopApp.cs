@@ -14,12 +14,13 @@ internal static class DesktopApp
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
 
     /// <summary>
-    /// True when a window run ended before the game started because the window could not open: GLFW lost the
-    /// display inside the window start (the game says so and exits 1), or an older build crashed there (SIGSEGV).
+    /// True when a window run ended before the game started because the window could not open: the display could
+    /// not be reached, or GLFW lost it inside the window start (the game says so and exits 1), or an older build
+    /// crashed there (SIGSEGV).
     /// Under a loaded Xvfb this happens now and then; it says nothing about the game.
     /// </summary>
     public static bool IsWindowStartFailure(int exit, string stderr) =>
-        exit == 139 || (exit == 1 && stderr.Contains("GLFW could not reach the display", StringComparison.Ordinal));
+        exit == 139 || (exit == 1 && stderr.Contains("error: cannot open a window: ", StringComparison.Ordinal));
 
     /// <summary>Runs a window run, and once more when the window failed to open; <paramref name="report"/> hears of the retry.</summary>
     public static (int Exit, string Out, string Err) RunWindow(Action<string> report, params string[] args)
@@ -72,6 +73,57 @@ internal static class DesktopApp
             throw;
         }
         return process;
+    }
+
+    /// <summary>
+    /// As <see cref="Launch"/>, with the program's output collected in <paramref name="output"/> (its last lines,
+    /// for a failure message) instead of going to the test run's console.
+    /// </summary>
+    public static Process LaunchCollecting(ProcessStartInfo info, out OutputTail output)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        var process = Launch(info);
+        var tail = new OutputTail();
+        process.OutputDataReceived += (_, e) => tail.Add(false, e.Data);
+        process.ErrorDataReceived += (_, e) => tail.Add(true, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        output = tail;
+        return process;
+    }
+
+    /// <summary>The last lines a program wrote to stdout and to stderr.</summary>
+    internal sealed class OutputTail
+    {
+        private const int Kept = 30;
+        private readonly Queue<string> _out = new();
+        private readonly Queue<string> _err = new();
+
+        public void Add(bool error, string line)
+        {
+            if (line == null) return;
+            var lines = error ? _err : _out;
+            lock (this)
+            {
+                lines.Enqueue(line);
+                if (lines.Count > Kept) lines.Dequeue();
+            }
+        }
+
+        /// <summary>Its stderr, the end of its stdout and the end of the log at <paramref name="log"/>.</summary>
+        public string Describe(string log)
+        {
+            string err, @out;
+            lock (this)
+            {
+                err = string.Join("\n", _err);
+                @out = string.Join("\n", _out);
+            }
+            var logText = log == null ? "" : ReadShared(log);
+            if (logText.Length > 2000) logText = logText[^2000..];
+            return $"its stderr: [{err}]; its stdout ends: [{@out}]; " + (log == null ? "" : $"{Path.GetFileName(log)} ends: [{logText}]");
+        }
     }
 
     private static PrivateDisplay OwnDisplayFor(ProcessStartInfo info)
