@@ -68,7 +68,7 @@ internal sealed class RealWindow : IDisposable
             var exit = window._process.ExitCode;
             var why = window.Output();
             window.Dispose();
-            if (attempt < MaxStartRetries && !File.Exists(log) && DesktopApp.IsWindowStartFailure(exit, why))
+            if (attempt < DesktopApp.MaxStartRetries && !File.Exists(log) && DesktopApp.IsWindowStartFailure(exit, why))
             {
                 Console.Error.WriteLine($"the game window did not open (exit {exit}), starting it again: {why}");
                 continue;
@@ -76,8 +76,6 @@ internal sealed class RealWindow : IDisposable
             throw new InvalidOperationException($"the game exited with {exit} before {readyLine.Trim()} was logged; {why}");
         }
     }
-
-    private const int MaxStartRetries = 2;
 
     /// <summary>Waits for a line in the game's log; false when the game exits first.</summary>
     public bool WaitForLog(string line)
@@ -148,8 +146,12 @@ internal sealed class RealWindow : IDisposable
     /// <summary>Presses and releases the left button at once, as a touchpad tap does, wherever the pointer is.</summary>
     public void Tap() => Xdotool("click", "1");
 
-    /// <summary>Presses and releases a key at once, within one frame.</summary>
-    public void TapKey(string key) => Xdotool("key", key);
+    /// <summary>Presses and releases a key in the window at once, within one frame.</summary>
+    public void TapKey(string key)
+    {
+        Focus();
+        Xdotool("key", key);
+    }
 
     /// <summary>Presses and releases a key (an xdotool key name such as "F1" or "Return") in the window.</summary>
     public void Key(string key)
