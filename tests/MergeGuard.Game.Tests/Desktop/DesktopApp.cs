@@ -19,8 +19,7 @@ internal static class DesktopApp
     /// crashed there (SIGSEGV).
     /// Under a loaded Xvfb this happens now and then; it says nothing about the game.
     /// </summary>
-    public static bool IsWindowStartFailure(int exit, string stderr) =>
-        exit == 139 || (exit == 1 && stderr.Contains("error: cannot open a window: ", StringComparison.Ordinal));
+    public static bool IsWindowStartFailure(int exit, string stderr) => exit == 139 || IsWindowOpenRefused(exit, stderr);
 
     /// <summary>Runs a window run, and once more when the window failed to open; <paramref name="report"/> hears of the retry.</summary>
     public static (int Exit, string Out, string Err) RunWindow(Action<string> report, params string[] args)
@@ -34,11 +33,30 @@ internal static class DesktopApp
     public static (int Exit, string Out, string Err) Run(params string[] args) => Run(null, args);
 
     /// <summary>Runs the program to its end with <paramref name="environment"/> set over the test's own (a null value removes a variable).</summary>
+    /// <remarks>
+    /// A window run on a display of its own that could not open its window is started again (on a fresh display):
+    /// the game gives up on it before it touches the data folder, so the next start sees the same folder.
+    /// </remarks>
     public static (int Exit, string Out, string Err) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var p = Start(environment, args);
-        return Finish(p);
+        for (int attempt = 0; ; attempt++)
+        {
+            using var p = Start(environment, args);
+            var run = Finish(p);
+            if (attempt == MaxStartRetries || !HasOwnDisplay(p) || !IsWindowOpenRefused(run.Exit, run.Err)) return run;
+            Console.Error.WriteLine($"the game window did not open (exit {run.Exit}), starting it again: {run.Err.Trim()}");
+        }
     }
+
+    /// <summary>How many more starts a window run gets when its window did not open.</summary>
+    public const int MaxStartRetries = 2;
+
+    /// <summary>True when the game said it could not open its window, which it does before touching the data folder.</summary>
+    public static bool IsWindowOpenRefused(int exit, string stderr) =>
+        exit == 1 && stderr.Contains("error: cannot open a window: ", StringComparison.Ordinal);
+
+    /// <summary>True when <paramref name="p"/> was given an X server of its own.</summary>
+    public static bool HasOwnDisplay(Process p) => p is OwnDisplayProcess { Display: not null };
 
     /// <summary>The program started with its output redirected; read it with <see cref="Finish"/> or <see cref="StartWatching"/>.</summary>
     public static Process Start(params string[] args) => Start(null, args);
@@ -139,6 +157,8 @@ internal static class DesktopApp
         private PrivateDisplay _display;
 
         public OwnDisplayProcess(PrivateDisplay display) => _display = display;
+
+        public PrivateDisplay Display => _display;
 
         protected override void Dispose(bool disposing)
         {
