@@ -258,7 +258,7 @@ public sealed class GameBot
             _lossCounted = false;
         }
         CheckGameWon(top);
-        if (top.type == PopupType.CollectQuest && _hands.TapIn(top.popup, "BtnCollect"))
+        if (top.type == PopupType.CollectQuest && TapCollect(top))
         {
             _board.Deliveries++;
             return true;
@@ -278,6 +278,14 @@ public sealed class GameBot
         }
         return true;
     }
+
+    /// <summary>
+    /// The delivery popup's button; while the tutorial's hand points at it, the button stands in the tutorial
+    /// layer above the popup instead of inside it.
+    /// </summary>
+    private bool TapCollect(PopupData top) =>
+        _hands.TapIn(top.popup, "BtnCollect") ||
+        (top is UICollectQuestPopup { _btnCollect: { } button } && NodeLocator.IsVisible(button) && _hands.TapNode(button));
 
     private PopupData _waitingOn;
     private double _waitingSince;

@@ -4,11 +4,11 @@ namespace MergeGuard.Desktop.Diagnostics;
 
 /// <summary>
 /// Writes one line per frame to a file: frame time (since the previous frame), update, draw and present, in
-/// milliseconds, then the bytes the frame allocated. The file is buffered and closed with the log.
+/// milliseconds, then the bytes the frame allocated and the draw calls the scene took. The file is buffered and closed with the log.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "# frame_ms update_ms draw_ms present_ms alloc_bytes";
+    public const string Header = "# frame_ms update_ms draw_ms present_ms alloc_bytes batches";
 
     private readonly StreamWriter _writer;
     private readonly char[] _line = new char[96];
@@ -37,6 +37,9 @@ internal sealed class FrameLog : IDisposable
         Append(span, ref n, t.DrawMs);
         Append(span, ref n, t.PresentMs);
         t.AllocatedBytes.TryFormat(span[n..], out var w, default, CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = ' ';
+        t.DrawCalls.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
         n += w;
         _writer.WriteLine(span[..n]);
     }

@@ -179,7 +179,7 @@ internal sealed unsafe class Canvas
             Raylib.DrawTriangleFan(pts, n + 2, InkColor);
             for (int i = 1; i <= n; i++)
             {
-                Raylib.DrawLineEx(pts[i], pts[i + 1], Ink * 2, InkColor);
+                Segment(pts[i], pts[i + 1], Ink * 2, InkColor);
                 Raylib.DrawCircleV(pts[i], Ink, InkColor);
             }
         }
@@ -221,6 +221,37 @@ internal sealed unsafe class Canvas
         RoundedRect(rect, radius, Outline ? InkColor : color);
     }
 
+    /// <summary>
+    /// A straight band <paramref name="thick"/> virtual pixels wide from <paramref name="a"/> to <paramref name="b"/>,
+    /// the same quad raylib's thick line covers, drawn from the shapes texture as one quad: raylib draws its
+    /// thick lines as untextured triangles, which splits the draw call twice.
+    /// </summary>
+    public static void Segment(Vector2 a, Vector2 b, float thick, RColor color)
+    {
+        var delta = b - a;
+        var length = delta.Length();
+        if (length <= 0 || thick <= 0) return;
+        var k = thick / (2 * length);
+        var r = new Vector2(-k * delta.Y, k * delta.X);
+        var texture = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        var u = rect.X / texture.Width;
+        var v = rect.Y / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(a.X - r.X, a.Y - r.Y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(b.X - r.X, b.Y - r.Y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(b.X + r.X, b.Y + r.Y);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(a.X + r.X, a.Y + r.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>A thick line with round ends; <paramref name="w"/> is its width in box units.</summary>
     public void Line(float u0, float v0, float u1, float v1, float w, RColor color)
     {
@@ -228,7 +259,7 @@ internal sealed unsafe class Canvas
         var b = P(u1, v1);
         var half = S(w) * 0.5f + (Outline ? Ink : 0);
         var col = Outline ? InkColor : color;
-        Raylib.DrawLineEx(a, b, half * 2, col);
+        Segment(a, b, half * 2, col);
         Raylib.DrawCircleV(a, half, col);
         Raylib.DrawCircleV(b, half, col);
     }

@@ -9,11 +9,6 @@ namespace MergeGuard.Desktop.Rendering;
 /// <summary>Drawing settled subtrees through the layer cache.</summary>
 internal sealed partial class SceneRenderer
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     private static readonly RColor Transparent = new(0, 0, 0, 0);
 
     /// <summary>
@@ -22,11 +17,15 @@ internal sealed partial class SceneRenderer
     /// </summary>
     private bool DrawFromLayer(Node node, in Matrix3x2 world, float opacity, ulong signature)
     {
+        if (!ComputeLive(node, world, opacity)) return false;
         if (!_layers.TryGet(node, out var layer) || !layer.Valid || layer.Signature != signature)
         {
-            if (!WindowBounds(node, world, opacity, out var x, out var y, out var w, out var h)) return false;
-            layer = _layers.Acquire(node, w, h);
-            if (layer == null) return false;
+            if (!WindowBounds(node, world, opacity, out var x, out var y, out var w, out var h) ||
+                (layer = _layers.Acquire(node, w, h)) == null)
+            {
+                _live.Clear();
+                return false;
+            }
             layer.X = x;
             layer.Y = y;
             layer.W = w;
@@ -40,9 +39,13 @@ internal sealed partial class SceneRenderer
         var scale = _box.Scale;
         var dest = new Rectangle((layer.X - _box.Offset.X) / scale, (layer.Y - _box.Offset.Y) / scale,
             layer.W / scale, layer.H / scale);
-        UsePremultiplied(true);
         UseTexture(layer.Target.Texture.Id);
         Raylib.DrawTexturePro(layer.Target.Texture, source, dest, Vector2.Zero, 0f, RColor.White);
+        if (_live.Count > 0)
+        {
+            DrawLive(node, world, opacity, true);
+            _live.Clear();
+        }
         return true;
     }
 
@@ -55,34 +58,27 @@ internal sealed partial class SceneRenderer
         var mainBox = _box;
         var mainViewport = _viewport;
         const int ss = Supersampler.Factor;
-        UsePremultiplied(false);
-        Raylib.EndScissorMode();
+        EndClip();
         var scratch = _supersampler.Scratch(layer.W * ss, layer.H * ss);
         _box = mainBox.Shifted(new Vector2(-layer.X, -layer.Y), ss, new Vector2(scratch.Texture.Width, scratch.Texture.Height));
         _viewport = new Rectangle(0, 0, layer.W * ss, layer.H * ss);
 
-        Raylib.BeginTextureMode(scratch);
+        BeginTarget(scratch);
         Raylib.ClearBackground(Transparent);
-        Raylib.BeginMode2D(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
+        BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
         BeginClip(_viewport);
         _drawingLayer = true;
         _lastTexture = 0;
         DrawOwn(node, world, opacity);
         _drawingLayer = false;
-        Raylib.EndScissorMode();
-        Raylib.EndBlendMode();
-        Raylib.EndMode2D();
-        Raylib.EndTextureMode();
-        _supersampler.Resolve(layer.Target, layer.W, layer.H);
+        EndClip();
+        EndTarget();
+        _supersampler.Resolve(layer.Target, 0, 0, layer.W, layer.H, _gpu);
 
         _box = mainBox;
         _viewport = mainViewport;
         _lastTexture = 0;
-        Raylib.BeginMode2D(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
-        Rlgl.DisableBackfaceCulling();
+        BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
         BeginClip(_viewport);
     }
 
@@ -111,9 +107,17 @@ internal sealed partial class SceneRenderer
     private void Extend(Node node, in Matrix3x2 parentWorld, float parentOpacity, ref Vector2 min, ref Vector2 max, bool isTop)
     {
         if (!node.Active || node.IsDestroyed) return;
-        var opacity = parentOpacity * node.Opacity;
+        var opacity = isTop ? parentOpacity : parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return;
         var world = isTop ? parentWorld : node.LocalMatrix * parentWorld;
+        ExtendOwn(node, world, ref min, ref max);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Extend(children[i], world, opacity, ref min, ref max, false);
+    }
+
+    /// <summary>Grows the bounds by what the node itself may paint (virtual pixels), with room for outlines, shadows and text.</summary>
+    private void ExtendOwn(Node node, in Matrix3x2 world, ref Vector2 min, ref Vector2 max)
+    {
         if (node is Sprite { Picture: not null } || node is Label)
         {
             var g = NodeGeometry.Of(node, world, _host.Screen);
@@ -139,7 +143,5 @@ internal sealed partial class SceneRenderer
             min = Vector2.Min(min, new Vector2(bx - margin, by - margin));
             max = Vector2.Max(max, new Vector2(bx + bw + margin, by + bh + margin));
         }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Extend(children[i], world, opacity, ref min, ref max, false);
     }
 }

@@ -26,6 +26,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private char[] _chars = new char[256];
 
     private readonly LayerCache _layers = new();
+    private readonly BatchCounter _gpu = new();
+    private readonly PremultipliedShader _shader = new();
+    private Texture2D _savedShapes;
+    private Rectangle _savedShapesRect;
     private bool _drawingLayer;
     private Vector2 _lastWindow;
     private float _lastScale;
@@ -44,7 +48,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public TextRenderer Text => _text;
 
-    /// <summary>Batches the last <see cref="Draw"/> sent to the GPU (texture, clip and layer changes).</summary>
+    /// <summary>Draw calls the last <see cref="Draw"/> sent to the GPU, counted where rlgl's batch really broke.</summary>
     public int Batches { get; private set; }
 
     /// <summary>Draws the backdrop and the scene. <paramref name="seconds"/> drives shimmering ornament.</summary>
@@ -55,7 +59,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _time = seconds;
         var vp = box.Viewport;
         _viewport = new Rectangle(MathF.Round(vp.X), MathF.Round(vp.Y), MathF.Round(vp.Width), MathF.Round(vp.Height));
-        Batches = 0;
+        _gpu.Reset();
         _lastTexture = 0;
         if (box.Window != _lastWindow || box.Scale != _lastScale) _layers.InvalidateAll();
         _lastWindow = box.Window;
@@ -64,13 +68,14 @@ internal sealed partial class SceneRenderer : IDisposable
         _pictures.BeginFrame();
         Scan(host.Root, Matrix3x2.Identity, 1f, out _, out _);
 
-        Rlgl.DisableBackfaceCulling();
+        BeginScene();
         BeginClip(_viewport);
         var v = box.Virtual;
         Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
-        UsePremultiplied(false);
-        Raylib.EndScissorMode();
+        PaintAhead();
+        EndClip();
+        EndScene();
         _layers.EndFrame();
         _pictures.EndFrame();
         _host = null;
@@ -80,20 +85,21 @@ internal sealed partial class SceneRenderer : IDisposable
     public long LayerBytes => _layers.Bytes;
 
     /// <summary>
-    /// Computes what every subtree draws this frame and tells the cache about those worth a texture:
-    /// subtrees with enough pictures and texts and nothing that moves on its own (posed figures, shimmer).
+    /// Computes what every subtree draws this frame and tells the cache about those worth a texture: subtrees
+    /// with enough pictures and texts of which at most a quarter move on their own (posed figures, shimmer);
+    /// those are drawn live over the texture (see <see cref="ComputeLive"/>).
     /// </summary>
-    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out bool moving)
+    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out int moving)
     {
         return Scan(node, parentWorld, parentOpacity, out drawables, out moving, out _);
     }
 
-    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out bool moving,
+    private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out int moving,
         out float area)
     {
         area = 0;
         drawables = 0;
-        moving = false;
+        moving = 0;
         if (!node.Active || node.IsDestroyed) return 1;
         var opacity = parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return 2;
@@ -116,10 +122,7 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 drawables++;
                 area = MathF.Abs(world.M11 * world.M22 - world.M12 * world.M21) * node.Size.X * node.Size.Y;
-                var recipe = Recipe(sprite.Picture);
-                if (recipe.Detail >= 3 || _timed.Contains(recipe)) moving = true;
-                var skeleton = sprite.GetComponent<SkeletonAnimation>();
-                if (skeleton != null && skeleton.IsActiveAndEnabled) moving = true;
+                if (MovesOnItsOwn(sprite)) moving++;
             }
         }
         else if (node is Label label)
@@ -136,13 +139,23 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             sig.Add(Scan(children[i], world, opacity, out var d, out var m, out var a));
             drawables += d;
-            moving |= m;
+            moving += m;
             area += a;
         }
-        if (!moving && node.Parent != null &&
+        sig.Add(moving);
+        if (moving * 4 <= drawables && node.Parent != null &&
             (drawables >= LayerCache.MinDrawables || area >= LayerCache.MinScreenShare * _host.Screen.Size.X * _host.Screen.Size.Y))
             _layers.Observe(node, sig.Value);
         return sig.Value;
+    }
+
+    /// <summary>True for a picture whose look changes with time while its node stays put: it cannot be cached as it is.</summary>
+    private bool MovesOnItsOwn(Sprite sprite)
+    {
+        var recipe = Recipe(sprite.Picture);
+        if (recipe.Detail >= 3 || _timed.Contains(recipe)) return true;
+        var skeleton = sprite.GetComponent<SkeletonAnimation>();
+        return skeleton != null && skeleton.IsActiveAndEnabled;
     }
 
     private void DrawNode(Node node, in Matrix3x2 parentWorld, float parentOpacity)
@@ -158,8 +171,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private void DrawOwn(Node node, in Matrix3x2 world, float opacity)
     {
-        if (node is Sprite sprite) DrawSprite(sprite, world, opacity);
-        else if (node is Label label) DrawLabel(label, world, opacity);
+        var live = _live.Count > 0 && _live.Contains(node);
+        if (!live && node is Sprite sprite) DrawSprite(sprite, world, opacity);
+        else if (!live && node is Label label) DrawLabel(label, world, opacity);
         else if (node.Children.Count == 0) return;
 
         var children = node.Children;
@@ -184,6 +198,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (sprite.Fill != FillMethod.None && sprite.FillAmount <= 0) return;
         var g = NodeGeometry.Of(sprite, world, _host.Screen);
         if (g.Size.X < 0.5f || g.Size.Y < 0.5f) return;
+        _gpu.Guard();
         ReadPose(sprite);
 
         var info = Recipe(sprite.Picture);
@@ -198,13 +213,11 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             if (_painter.HasTwinkles(info))
             {
-                UsePremultiplied(false);
                 UseTexture(ShapesTexture);
                 _painter.DrawTwinkles(info, new Rectangle(g.Left, g.Top, g.Size.X, g.Size.Y), tint, _time);
             }
             return;
         }
-        UsePremultiplied(false);
         UseTexture(ShapesTexture);
 
         var rotated = g.IsRotated;
@@ -279,6 +292,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || label.FontSize <= 0) return;
         var g = NodeGeometry.Of(label, world, _host.Screen);
+        _gpu.Guard();
         var scaleY = new Vector2(world.M21, world.M22).Length();
         var size = label.FontSize * scaleY * ScreenInfo.PixelsPerUnit;
         if (size < 1f) return;
@@ -316,7 +330,6 @@ internal sealed partial class SceneRenderer : IDisposable
             centre = Vector2.Zero;
         }
 
-        UsePremultiplied(false);
         UseTexture(_text.TextureId);
         var colour = Paint.ToRaylib(label.Color, opacity);
         var outline = Paint.Black(0.8f * (colour.A / 255f));
@@ -365,23 +378,89 @@ internal sealed partial class SceneRenderer : IDisposable
         var y1 = MathF.Min(r.Y + r.Height, _viewport.Y + _viewport.Height);
         var ix = (int)MathF.Floor(x0);
         var iy = (int)MathF.Floor(y0);
-        Batches++;
+        _gpu.Mark();
         Raylib.BeginScissorMode(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
+        _gpu.Mark();
     }
 
-    private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
+    private void EndClip()
+    {
+        _gpu.Mark();
+        Raylib.EndScissorMode();
+        _gpu.Mark();
+    }
+
+    /// <summary>
+    /// The scene's drawing state for the whole frame: the premultiplying shader and blending, text from the
+    /// premultiplied glyph atlas, and shapes from its white texel, so texts and shapes share one texture.
+    /// </summary>
+    private void BeginScene()
+    {
+        _savedShapes = Raylib.GetShapesTexture();
+        _savedShapesRect = Raylib.GetShapesTextureRectangle();
+        _text.Premultiplied = _shader.Valid;
+        if (_shader.Valid && _text.WhitePixel.Width > 0) Raylib.SetShapesTexture(_text.PremultipliedTexture, _text.WhitePixel);
+        _gpu.Mark();
+        if (_shader.Valid)
+        {
+            Raylib.BeginShaderMode(_shader.Shader);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
+        Rlgl.DisableBackfaceCulling();
+        _gpu.Mark();
+    }
+
+    private void EndScene()
+    {
+        _gpu.Flush();
+        if (_shader.Valid)
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndShaderMode();
+        }
+        Raylib.SetShapesTexture(_savedShapes, _savedShapesRect);
+        _text.Premultiplied = false;
+        Batches = _gpu.Count;
+    }
+
+    private void BeginTarget(RenderTexture2D target)
+    {
+        _gpu.Mark();
+        Raylib.BeginTextureMode(target);
+        _gpu.Mark();
+    }
+
+    private void EndTarget()
+    {
+        _gpu.Mark();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        _gpu.Mark();
+    }
+
+    private void BeginCamera(Camera2D camera)
+    {
+        _gpu.Mark();
+        Raylib.BeginMode2D(camera);
+        Rlgl.DisableBackfaceCulling();
+        _gpu.Mark();
+    }
+
+    private uint ShapesTexture => Raylib.GetShapesTexture().Id;
 
     private void UseTexture(uint id)
     {
         if (id == _lastTexture) return;
         _lastTexture = id;
-        Batches++;
+        _gpu.Guard();
     }
 
     public void Dispose()
     {
         _layers.Dispose();
         _pictures.Dispose();
+        _gpu.Dispose();
+        _shader.Dispose();
         _supersampler.Dispose();
         _text.Dispose();
     }

@@ -5,8 +5,8 @@ namespace MergeGuard.Desktop.Rendering;
 
 /// <summary>
 /// One scratch render texture at twice the resolution of whatever is being cached: the content is drawn
-/// there, then filtered down into the cached texture, so cached layers and pictures get smooth edges
-/// while each frame reads textures at window resolution only.
+/// there, then filtered down into its place in the cached texture, so cached layers and pictures get smooth
+/// edges while each frame reads textures at window resolution only.
 /// </summary>
 internal sealed class Supersampler : IDisposable
 {
@@ -35,18 +35,26 @@ internal sealed class Supersampler : IDisposable
         return _scratch;
     }
 
-    /// <summary>Filters the scratch's top-left <paramref name="width"/> x <paramref name="height"/> times the factor into the target's top-left corner.</summary>
-    public void Resolve(RenderTexture2D target, int width, int height)
+    /// <summary>
+    /// Filters the scratch's top-left <paramref name="width"/> x <paramref name="height"/> times the factor over
+    /// the target's pixels at (<paramref name="x"/>, <paramref name="y"/>), replacing them, and leaves the scene's
+    /// premultiplied blending on.
+    /// </summary>
+    public void Resolve(RenderTexture2D target, int x, int y, int width, int height, BatchCounter gpu)
     {
         var tex = _scratch.Texture;
         var source = new Rectangle(0, tex.Height - height * Factor, width * Factor, -height * Factor);
+        gpu.Mark();
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
-        Raylib.DrawTexturePro(tex, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        gpu.Mark();
+        Raylib.DrawTexturePro(tex, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, Color.White);
+        gpu.Mark();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        gpu.Mark();
         Raylib.EndTextureMode();
+        gpu.Mark();
     }
 
     public void Dispose()

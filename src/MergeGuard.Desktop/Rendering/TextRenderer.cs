@@ -23,7 +23,9 @@ internal sealed unsafe class TextRenderer : IDisposable
     private const int MinFontBytes = 1024;
 
     private readonly Font _font;
+    private readonly Font _premultipliedFont;
     private readonly bool _owned;
+    private bool _premultiplied;
     private readonly float _spacingPerSize;
     private byte[] _buffer = new byte[256];
 
@@ -32,12 +34,54 @@ internal sealed unsafe class TextRenderer : IDisposable
         _font = font;
         _owned = owned;
         _spacingPerSize = spacingPerSize;
+        _premultipliedFont = font;
+        _premultipliedFont.Texture = PremultipliedCopy(font.Texture, out var white);
+        WhitePixel = white;
     }
 
-    public bool IsSystemFont => _owned;
+    /// <summary>
+    /// While true, text is drawn from a copy of the glyph atlas with premultiplied colour, for the scene's
+    /// premultiplied blending; otherwise (the host's own overlays) from the straight one.
+    /// </summary>
+    public bool Premultiplied
+    {
+        get => _premultiplied;
+        set => _premultiplied = value;
+    }
 
-    /// <summary>The glyph atlas texture, to tell when drawing changes between text and shapes.</summary>
-    public uint TextureId => _font.Texture.Id;
+    /// <summary>The premultiplied glyph atlas, which the scene's shapes share through its white corner.</summary>
+    public Texture2D PremultipliedTexture => _premultipliedFont.Texture;
+
+    /// <summary>A fully white, opaque texel inside <see cref="PremultipliedTexture"/>.</summary>
+    public Rectangle WhitePixel { get; }
+
+    private Font Current => _premultiplied ? _premultipliedFont : _font;
+
+    /// <summary>Side of the white block added under the glyphs; large enough to stay white down the mipmap levels shapes may sample.</summary>
+    private const int WhiteBlock = 32;
+
+    /// <summary>
+    /// The atlas with its colour multiplied by alpha and a white block added below the glyphs, whose centre texel
+    /// shapes are drawn with: one texture for the scene's texts and shapes.
+    /// </summary>
+    private static Texture2D PremultipliedCopy(Texture2D source, out Rectangle white)
+    {
+        var image = Raylib.LoadImageFromTexture(source);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var h = image.Height;
+        Raylib.ImageResizeCanvas(ref image, image.Width, h + WhiteBlock, 0, 0, new RColor(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref image, 0, h, WhiteBlock, WhiteBlock, RColor.White);
+        white = new Rectangle(WhiteBlock / 2, h + WhiteBlock / 2, 1, 1);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>The glyph atlas texture text is drawn from now, to tell when drawing changes texture.</summary>
+    public uint TextureId => Current.Texture.Id;
 
     /// <summary>
     /// Loads the shipped font, else the first of the system's known good fonts that is installed, else raylib's
@@ -102,7 +146,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     {
         if (text.IsEmpty) return new Vector2(0, size);
         fixed (byte* p = Encode(text))
-            return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+            return Raylib.MeasureTextEx(Current, (sbyte*)p, size, Spacing(size));
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="position"/>.</summary>
@@ -110,7 +154,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     {
         if (text.IsEmpty) return;
         fixed (byte* p = Encode(text))
-            Raylib.DrawTextEx(_font, (sbyte*)p, position, size, Spacing(size), color);
+            Raylib.DrawTextEx(Current, (sbyte*)p, position, size, Spacing(size), color);
     }
 
     /// <summary>Draws the line four times offset in <paramref name="outline"/>, then once in <paramref name="color"/>.</summary>
@@ -122,11 +166,12 @@ internal sealed unsafe class TextRenderer : IDisposable
         {
             var s = (sbyte*)p;
             var spacing = Spacing(size);
-            Raylib.DrawTextEx(_font, s, position + new Vector2(-offset, 0), size, spacing, outline);
-            Raylib.DrawTextEx(_font, s, position + new Vector2(offset, 0), size, spacing, outline);
-            Raylib.DrawTextEx(_font, s, position + new Vector2(0, -offset), size, spacing, outline);
-            Raylib.DrawTextEx(_font, s, position + new Vector2(0, offset * 1.4f), size, spacing, outline);
-            Raylib.DrawTextEx(_font, s, position, size, spacing, color);
+            var font = Current;
+            Raylib.DrawTextEx(font, s, position + new Vector2(-offset, 0), size, spacing, outline);
+            Raylib.DrawTextEx(font, s, position + new Vector2(offset, 0), size, spacing, outline);
+            Raylib.DrawTextEx(font, s, position + new Vector2(0, -offset), size, spacing, outline);
+            Raylib.DrawTextEx(font, s, position + new Vector2(0, offset * 1.4f), size, spacing, outline);
+            Raylib.DrawTextEx(font, s, position, size, spacing, color);
         }
     }
 
@@ -141,6 +186,7 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadTexture(_premultipliedFont.Texture);
         if (_owned) Raylib.UnloadFont(_font);
     }
 }

@@ -133,7 +133,7 @@ internal static unsafe class UiShapes
                 {
                     for (int k = 1; k < 6; k++)
                     {
-                        Raylib.DrawLineEx(p[k], p[k + 1], inkWidth * 2, ink);
+                        Canvas.Segment(p[k], p[k + 1], inkWidth * 2, ink);
                         Raylib.DrawCircleV(p[k], inkWidth, ink);
                     }
                     continue;

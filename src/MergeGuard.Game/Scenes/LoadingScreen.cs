@@ -15,6 +15,9 @@ public static class LoadingScreen
 {
     public const string Name = "Loading";
 
+    /// <summary>The loading screen's node; while its first child, the splash, shows, the renderer paints pictures ahead.</summary>
+    public const string UiName = "UILoading";
+
     public static void Build(GameHost host, GameContent content, GameOptions options)
     {
         var managers = host.Root.Add(new Node("GameManager"));
@@ -26,7 +29,7 @@ public static class LoadingScreen
         content.ApplyTo(game, config, profiles, host.Pictures);
         ServicesInstaller.Install(host, managers);
 
-        var uiNode = host.Root.Add(new Node("UILoading"));
+        var uiNode = host.Root.Add(new Node(UiName));
         var splash = uiNode.Add(new Sprite("Splash", "ui/splash") { Size = host.Screen.Size });
         splash.Add(new Label("Title", "MergeGuard")
         {

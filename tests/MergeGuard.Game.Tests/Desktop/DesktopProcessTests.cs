@@ -230,7 +230,9 @@ public sealed class DesktopProcessTests : DesktopTest
         var lines = File.ReadAllLines(frameLog);
         Assert.StartsWith("#", lines[0]);
         Assert.True(lines.Length > 30, $"only {lines.Length} lines in the frame log");
-        Assert.All(lines[1..], l => Assert.Equal(5, l.Split(' ').Length));
+        Assert.All(lines[1..], l => Assert.Equal(6, l.Split(' ').Length));
+        // The scene takes at least one draw call a frame: the batch count is read from what was sent.
+        Assert.All(lines[1..], l => Assert.True(int.Parse(l.Split(' ')[5]) > 0, l));
 
         var shot = Path.Combine(_dir, "again.png");
         var again = DesktopApp.Run("--frames", "20", "--screenshot", shot, "--data-dir", _dir);
