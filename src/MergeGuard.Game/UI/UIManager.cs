@@ -225,6 +225,7 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         var t = _txtResourceBonus;
         t.DoKill();
         t.Position = posIconResource.Position + new System.Numerics.Vector2(0.55f, -BonusDrop);
+        KeepOffStageBar(t);
         if (!_bonusTexts.TryGetValue(value, out var text))
         {
             if (_bonusTexts.Count > 512) _bonusTexts.Clear();
@@ -235,6 +236,31 @@ public sealed class UIManager : SingletonMonoAwake<UIManager>, IBackHandler
         t.SetAsLastSibling();
         t.DoMove(t.Position + new System.Numerics.Vector2(0, BonusRise), BonusSeconds).SetEase(Ease.OutQuad)
             .OnComplete(ClearText, t).SetRecyclable();
+    }
+
+    /// <summary>Units between the stage bar's lower edge and a gain that has risen as far as it goes.</summary>
+    public const float BonusGapBelowBar = 0.05f;
+
+    /// <summary>
+    /// A gain under the middle counters would land on the stage bar and read as part of its count
+    /// ("Stage 03/10+2"): it rises beneath the bar instead.
+    /// </summary>
+    private void KeepOffStageBar(Label gain)
+    {
+        var bar = UIStageBar?.Node;
+        if (bar == null || !bar.ActiveInHierarchy) return;
+        var (gainMin, gainMax) = WorldBox(gain);
+        var (barMin, barMax) = WorldBox(bar);
+        if (gainMax.X <= barMin.X || gainMin.X >= barMax.X || gainMax.Y <= barMin.Y - BonusRise || gainMin.Y >= barMax.Y) return;
+        var half = (gainMax.Y - gainMin.Y) * 0.5f;
+        gain.Position = new System.Numerics.Vector2(gain.Position.X, barMin.Y - BonusGapBelowBar - BonusRise - half);
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) WorldBox(Node node)
+    {
+        var a = node.LocalToWorld(node.RectMin);
+        var b = node.LocalToWorld(node.RectMin + node.Size);
+        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
     }
 
     /// <summary>Every other selected tab takes its normal look; every other page is hidden at opacity 0.</summary>

@@ -99,6 +99,7 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
 
     public void OnPanelClosing()
     {
+        _tutorial.SetLevelReminder(false);
         _tutorial.ShowUpgradeTut(false, null);
         _tutorial.ShowPickHeroTut(false, null);
     }
@@ -132,8 +133,13 @@ public sealed class HeroTabTutorial : IHeroTabTutorial
         if (!IsUpgradeDue) return;
         if (_tutorial.IsLevelReminder)
         {
-            // The reminder spends what the experience pays for, then leads out.
-            if (screen.CanLevelUp) return;
+            // The reminder spends what the experience pays for, then leads out; kills keep paying while the
+            // screen is open, so once a level is bought the leave button answers too.
+            if (screen.CanLevelUp)
+            {
+                _tutorial.ShowUpgradeTut(true, screen._btnLevelUp, screen._btnBack);
+                return;
+            }
             _tutorial.SetLevelReminder(false);
             _tutorial.ShowUpgradeTut(true, screen._btnBack);
             return;

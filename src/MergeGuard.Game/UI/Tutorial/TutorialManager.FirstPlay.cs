@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Core.Profile;
 
@@ -14,7 +15,10 @@ public sealed partial class TutorialManager
         "and the experience spent on them comes back to spend again.\n" +
         "In this first area it holds while you learn.\nLevel your heroes up to hold the line!";
 
-    public const string DeliverTip = "This order is ready!\nTap it, then Deliver, to collect its reward.";
+    public const string DeliverTip = "This order is ready!\nTap it, then Collect, to get its reward.";
+
+    /// <summary>World units between a popup's lower edge and the tip placed beneath it.</summary>
+    public const float TipGapBelowPopup = 0.2f;
 
     /// <summary>Seconds between two looks for an order ready to deliver while the delivery step waits for one.</summary>
     public const float DeliverCheckSeconds = 0.25f;
@@ -24,6 +28,7 @@ public sealed partial class TutorialManager
     public Label _txtTip;
     public Button _btnTip;
 
+    private Vector2? _tipHome;
     private float _deliverCheck;
     private int _deliveredBefore = -1;
     private Board.Quest.QuestBoardController _questBoard;
@@ -119,10 +124,19 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>The hand on an order ready to deliver, or on the delivery popup's button, with the tip.</summary>
-    public void ShowDeliverTut(Node target)
+    public void ShowDeliverTut(Node target, Node popupBoard = null)
     {
         if (!IsDeliverTutDue || target == null) return;
         ShowTip(TapStep.Deliver, DeliverTip, target, null);
+        if (popupBoard != null) PlaceTipBelow(popupBoard);
+    }
+
+    /// <summary>The tip beneath an open popup, so that the popup's rewards and button stay in sight.</summary>
+    private void PlaceTipBelow(Node popupBoard)
+    {
+        var bottom = Math.Min(popupBoard.LocalToWorld(popupBoard.RectMin).Y, popupBoard.LocalToWorld(popupBoard.RectMin + popupBoard.Size).Y);
+        var half = _tip.Size.Y * 0.5f * Math.Abs(_tip.WorldScale.Y);
+        _tip.Position = new Vector2(_tip.Position.X, bottom - TipGapBelowPopup - half);
     }
 
     public void SetDeliverTutCompleted()
@@ -138,6 +152,8 @@ public sealed partial class TutorialManager
     private void ShowTip(TapStep step, string text, Node target, Node highlight)
     {
         HideAllPointers();
+        _tipHome ??= _tip.LocalPosition;
+        _tip.LocalPosition = _tipHome.Value;
         _txtTip.Text = text;
         _btnTip.Active = target == null;
         _tip.Active = true;
@@ -174,7 +190,9 @@ public sealed partial class TutorialManager
         {
             Remember(collect.Quest);
             var button = collect._btnCollect;
-            if (button != null && button.ActiveInHierarchy && !ReferenceEquals(_tapTarget, button)) ShowDeliverTut(button);
+            // The popup grows in: a button lifted while it does would keep the size and place of that moment.
+            if (collect.board == null || collect.board.Scale.X < 0.999f || collect.board.Scale.Y < 0.999f) return;
+            if (button != null && button.ActiveInHierarchy && !ReferenceEquals(_tapTarget, button)) ShowDeliverTut(button, collect.board);
             return;
         }
         if (top != null || _tapStep == TapStep.Deliver) return;

@@ -150,7 +150,7 @@ public sealed partial class TutorialManager : SingletonMonoAwake<TutorialManager
     public void ShowGeneratorTut(bool show, GeneratorController generatorItem) =>
         ShowTapPointer(TapStep.Generator, show, generatorItem?.Node, null);
 
-    public void ShowUpgradeTut(bool show, Node target) => ShowTapPointer(TapStep.Upgrade, show, target, null);
+    public void ShowUpgradeTut(bool show, Node target, Node alsoOpen = null) => ShowTapPointer(TapStep.Upgrade, show, target, alsoOpen);
     public void ShowBattleTut(bool show, Node target) => ShowTapPointer(TapStep.Battle, show, target, null);
     public void ShowPickHeroTut(bool show, Node target) => ShowTapPointer(TapStep.PickHero, show, target, null);
     public void ShowSummonTut(bool show, Node target, Node target2) => ShowTapPointer(TapStep.Summon, show, target, target2);

@@ -41,7 +41,7 @@ public sealed class ScreenOverlapTests
     }
 
     [Fact]
-    public void Gains_rise_clear_of_the_counters_and_the_battle_stays_under_every_open_popup()
+    public void Gains_rise_clear_of_the_counters_and_the_stage_bar_and_the_battle_stays_under_every_open_popup()
     {
         using var host = TestHost.StartGame();
         var gains = 0;
@@ -55,7 +55,11 @@ public sealed class ScreenOverlapTests
                 var hit = counters.FirstOrDefault(text.Overlaps);
                 Assert.True(hit == null, $"\"{text.Text}\" ({text.Path}) lies on the counter {hit?.Path}");
             }
-            if (nodes.Any(n => n.Path.EndsWith("TxtResourceBonus", StringComparison.Ordinal) && !string.IsNullOrEmpty(n.Text))) gains++;
+            var gain = nodes.FirstOrDefault(n => n.Path.EndsWith("TxtResourceBonus", StringComparison.Ordinal) && !string.IsNullOrEmpty(n.Text));
+            if (gain == null) continue;
+            gains++;
+            var bar = nodes.First(n => n.Path.EndsWith("BattleHud/StageBar", StringComparison.Ordinal));
+            Assert.False(gain.Overlaps(bar), $"the gain \"{gain.Text}\" lies on the stage bar");
         }
         Assert.True(gains > 0, "kills paid gains while the scene was read");
 

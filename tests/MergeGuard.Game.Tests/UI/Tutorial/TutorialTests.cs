@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeGuard.Engine.Storage;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Board.Items;
@@ -132,12 +133,59 @@ public sealed class TutorialTests
 
         g.TapAt(tutorial.HandClickTut.Node.Position);
         g.RunUntil(() => tutorial.TapTarget?.Name == "BtnCollect", 2);
+        // The button is lifted at its full size once the popup has grown in, and the tip sits beneath the popup.
+        var popup = (UICollectQuestPopup)UIPopupManager.Instance.TopPopup;
+        Assert.Equal(Vector2.One, popup.board.Scale);
+        Assert.True(Vector2.Distance(popup.board.WorldScale, tutorial.TapTarget.WorldScale) < 1e-4f, "the lifted button is not at its size on the popup");
+        var tip = tutorial._tip;
+        var tipTop = tip.LocalToWorld(tip.RectMin + tip.Size).Y;
+        var popupBottom = popup.board.LocalToWorld(popup.board.RectMin).Y;
+        Assert.True(tipTop <= popupBottom, $"the tip (top {tipTop}) covers the popup (bottom {popupBottom})");
         g.TapAt(tutorial.HandClickTut.Node.Position);
         g.Frames(3);
         Assert.True(order.IsDelivered, "the tap where the hand points did not deliver");
         Assert.True(UserProfileManager.Instance.UserProfile.TutData.IsDeliverTut);
         Assert.False(UIPopupManager.Instance.IsShown(PopupType.CollectQuest));
         Assert.False(tutorial.IsOverlayShown);
+    }
+
+    [Fact]
+    public void The_level_up_reminder_lets_the_player_leave_once_a_level_is_bought_though_more_are_paid_for()
+    {
+        // A first play past the fence step, with experience for many levels: the battle entry reminds of the hero tab.
+        using var game = TutorialGame.Start(p =>
+        {
+            var t = p.TutData;
+            t.IsMergeTut = t.IsGeneratorTut = t.IsSpawnItemrTut = t.IsUpgradeTut = t.IsFenceTut = true;
+            t.IsBattleTut = t.IsPickHeroTut = true;
+            t.CountItem = 2;
+            p.Exp = 1e6f;
+        });
+        var tutorial = game.Tutorial;
+        game.Seconds(1);
+        Assert.True(tutorial.IsLevelReminderDue, $"exp {game.Profile.Exp} team {string.Join(',', game.Profile.TeamBattle)} first {tutorial.IsFirstPlay} map {game.Profile.IdxCurMap}");
+        tutorial.SetLevelReminder(true);
+        UIManager.Instance.PointTutorialAtHeroTab();
+        Assert.True(game.RunUntil(() => tutorial.IsTapPointerShown && tutorial.TapTarget == tutorial.BtnTabHero.Node, 2), "no reminder on the hero tab");
+        game.TapWhereHandPoints();
+        Assert.True(game.RunUntil(() => tutorial.IsTapPointerShown && tutorial.TapTarget != tutorial.BtnTabHero.Node, 2), "no hand on the first card");
+        game.TapWhereHandPoints();
+        game.TapWhereHandPoints();
+        Assert.True(game.RunUntil(() => tutorial.TapTarget?.Name == "BtnLevelUp", 2), "no hand on the level-up button");
+        var hero = game.Profile.HeroesData[game.Profile.TeamBattle[0]];
+        var level = hero.Level;
+        game.TapWhereHandPoints();
+        Assert.Equal(level + 1, hero.Level);
+        Assert.Equal("BtnLevelUp", tutorial.TapTarget.Name);
+
+        var tab = game.Host.Root.GetComponentInChildren<Game.Battle.LineUp.TeamBattleController>();
+        var back = tab.HeroInfo._btnBack;
+        game.Seconds(0.5);
+        game.Tap(back.WorldCenter);
+        game.Seconds(1);
+        Assert.Empty(tab.PopHeroShow);
+        Assert.False(tutorial.IsOverlayShown);
+        Assert.False(tutorial.IsLevelReminder);
     }
 
     [Fact]
