@@ -14,11 +14,12 @@ internal sealed class DebugPanelKeys
     private readonly StringBuilder _typed = new();
 
     /// <summary>True when the keys of this frame went to the panel, so Escape must not also mean "back".</summary>
-    public bool Feed(GameHost host)
+    /// <remarks>The presses come from the frame's queue (<paramref name="keys"/>): a key tapped inside one slow frame still counts.</remarks>
+    public bool Feed(GameHost host, FrameKeys keys)
     {
         var panel = host.GetService<DebugPanel>();
         if (panel == null) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) panel.Toggle();
+        if (keys.Panel) panel.Toggle();
         if (!panel.IsEditing)
         {
             while (Raylib.GetCharPressed() != 0) { }
@@ -28,9 +29,9 @@ internal sealed class DebugPanelKeys
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000) _typed.Append((char)c);
         if (_typed.Length > 0) panel.Type(_typed.ToString());
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) panel.Backspace();
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) panel.Submit();
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape)) panel.Cancel();
+        if (keys.Backspace || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) panel.Backspace();
+        if (keys.Enter || keys.KeypadEnter) panel.Submit();
+        else if (keys.Back) panel.Cancel();
         return true;
     }
 }

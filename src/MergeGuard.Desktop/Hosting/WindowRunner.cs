@@ -214,7 +214,7 @@ internal sealed class WindowRunner : IScriptSurface
             {
                 _input.Clear();
                 FeedPointer(host, box);
-                var panelKeys = _debugKeys.Feed(host);
+                var panelKeys = _debugKeys.Feed(host, keys);
                 if (keys.Back && !panelKeys) _input.Key(FrameInput.BackKey);
                 var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
                 if (!_pipeline.Frame(host, _input, ref dt)) break;
@@ -291,7 +291,7 @@ internal sealed class WindowRunner : IScriptSurface
 
     /// <summary>F3 frame times, F11 or Alt+Enter fullscreen, F12 a screenshot into the data folder.</summary>
     private void HandleDesktopKeys(DesktopSession session, GameHost host,
-        (bool Back, bool Overlay, bool Fullscreen, bool Enter, bool Screenshot) keys)
+        FrameKeys keys)
     {
         if (keys.Overlay) _overlay.Toggle();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -333,21 +333,24 @@ internal sealed class WindowRunner : IScriptSurface
     /// Keys pressed since the last frame, read from raylib's queue of presses rather than the key state, so a
     /// key pressed and released inside one frame still counts.
     /// </summary>
-    private static (bool Back, bool Overlay, bool Fullscreen, bool Enter, bool Screenshot) PressedKeys()
+    private static FrameKeys PressedKeys()
     {
-        bool back = false, overlay = false, fullscreen = false, enter = false, screenshot = false;
+        var keys = new FrameKeys();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
-                case KeyboardKey.Escape: back = true; break;
-                case KeyboardKey.F3: overlay = true; break;
-                case KeyboardKey.F11: fullscreen = true; break;
-                case KeyboardKey.Enter: enter = true; break;
-                case KeyboardKey.F12: screenshot = true; break;
+                case KeyboardKey.Escape: keys.Back = true; break;
+                case KeyboardKey.F1: keys.Panel = true; break;
+                case KeyboardKey.F3: keys.Overlay = true; break;
+                case KeyboardKey.F11: keys.Fullscreen = true; break;
+                case KeyboardKey.Enter: keys.Enter = true; break;
+                case KeyboardKey.KpEnter: keys.KeypadEnter = true; break;
+                case KeyboardKey.Backspace: keys.Backspace = true; break;
+                case KeyboardKey.F12: keys.Screenshot = true; break;
             }
         }
-        return (back, overlay, fullscreen, enter, screenshot);
+        return keys;
     }
 
     /// <summary>

@@ -26,14 +26,18 @@ public sealed class DebugWindowTests : DesktopTest
 
         using (var game = RealWindow.Open(data, "--screenshot", shot, "--dump-scene", dump))
         {
-            game.Key("F1");
+            // Taps, pressed and released inside one frame: the panel must still see them.
+            game.TapKey("F1");
+            Thread.Sleep(400);
             var row = RealWindow.Node(layout, "DebugPanel/Window/Options/SetHard");
             game.Click(row);
             game.Type("-7");
-            game.Key("Return");
+            game.TapKey("Return");
+            Thread.Sleep(400);
             game.Click(row);
             game.Type("500");
-            game.Key("Return");
+            game.TapKey("Return");
+            Thread.Sleep(400);
             Assert.Equal(0, game.Close());
         }
 

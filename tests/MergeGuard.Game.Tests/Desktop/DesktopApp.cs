@@ -14,12 +14,12 @@ internal static class DesktopApp
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "MergeGuard.Desktop.dll");
 
     /// <summary>
-    /// True when a window run ended before the game started because the window could not open: GLFW lost the
-    /// display inside the window start (the game says so and exits 1), or an older build crashed there (SIGSEGV).
+    /// True when a window run ended before the game started because the window could not open: the display could
+    /// not be reached, or GLFW lost it inside the window start (the game says so and exits 1), or an older build
+    /// crashed there (SIGSEGV).
     /// Under a loaded Xvfb this happens now and then; it says nothing about the game.
     /// </summary>
-    public static bool IsWindowStartFailure(int exit, string stderr) =>
-        exit == 139 || (exit == 1 && stderr.Contains("GLFW could not reach the display", StringComparison.Ordinal));
+    public static bool IsWindowStartFailure(int exit, string stderr) => exit == 139 || IsWindowOpenRefused(exit, stderr);
 
     /// <summary>Runs a window run, and once more when the window failed to open; <paramref name="report"/> hears of the retry.</summary>
     public static (int Exit, string Out, string Err) RunWindow(Action<string> report, params string[] args)
@@ -33,11 +33,30 @@ internal static class DesktopApp
     public static (int Exit, string Out, string Err) Run(params string[] args) => Run(null, args);
 
     /// <summary>Runs the program to its end with <paramref name="environment"/> set over the test's own (a null value removes a variable).</summary>
+    /// <remarks>
+    /// A window run on a display of its own that could not open its window is started again (on a fresh display):
+    /// the game gives up on it before it touches the data folder, so the next start sees the same folder.
+    /// </remarks>
     public static (int Exit, string Out, string Err) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var p = Start(environment, args);
-        return Finish(p);
+        for (int attempt = 0; ; attempt++)
+        {
+            using var p = Start(environment, args);
+            var run = Finish(p);
+            if (attempt == MaxStartRetries || !HasOwnDisplay(p) || !IsWindowOpenRefused(run.Exit, run.Err)) return run;
+            Console.Error.WriteLine($"the game window did not open (exit {run.Exit}), starting it again: {run.Err.Trim()}");
+        }
     }
+
+    /// <summary>How many more starts a window run gets when its window did not open.</summary>
+    public const int MaxStartRetries = 2;
+
+    /// <summary>True when the game said it could not open its window, which it does before touching the data folder.</summary>
+    public static bool IsWindowOpenRefused(int exit, string stderr) =>
+        exit == 1 && stderr.Contains("error: cannot open a window: ", StringComparison.Ordinal);
+
+    /// <summary>True when <paramref name="p"/> was given an X server of its own.</summary>
+    public static bool HasOwnDisplay(Process p) => p is OwnDisplayProcess { Display: not null };
 
     /// <summary>The program started with its output redirected; read it with <see cref="Finish"/> or <see cref="StartWatching"/>.</summary>
     public static Process Start(params string[] args) => Start(null, args);
@@ -74,6 +93,57 @@ internal static class DesktopApp
         return process;
     }
 
+    /// <summary>
+    /// As <see cref="Launch"/>, with the program's output collected in <paramref name="output"/> (its last lines,
+    /// for a failure message) instead of going to the test run's console.
+    /// </summary>
+    public static Process LaunchCollecting(ProcessStartInfo info, out OutputTail output)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        var process = Launch(info);
+        var tail = new OutputTail();
+        process.OutputDataReceived += (_, e) => tail.Add(false, e.Data);
+        process.ErrorDataReceived += (_, e) => tail.Add(true, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        output = tail;
+        return process;
+    }
+
+    /// <summary>The last lines a program wrote to stdout and to stderr.</summary>
+    internal sealed class OutputTail
+    {
+        private const int Kept = 30;
+        private readonly Queue<string> _out = new();
+        private readonly Queue<string> _err = new();
+
+        public void Add(bool error, string line)
+        {
+            if (line == null) return;
+            var lines = error ? _err : _out;
+            lock (this)
+            {
+                lines.Enqueue(line);
+                if (lines.Count > Kept) lines.Dequeue();
+            }
+        }
+
+        /// <summary>Its stderr, the end of its stdout and the end of the log at <paramref name="log"/>.</summary>
+        public string Describe(string log)
+        {
+            string err, @out;
+            lock (this)
+            {
+                err = string.Join("\n", _err);
+                @out = string.Join("\n", _out);
+            }
+            var logText = log == null ? "" : ReadShared(log);
+            if (logText.Length > 2000) logText = logText[^2000..];
+            return $"its stderr: [{err}]; its stdout ends: [{@out}]; " + (log == null ? "" : $"{Path.GetFileName(log)} ends: [{logText}]");
+        }
+    }
+
     private static PrivateDisplay OwnDisplayFor(ProcessStartInfo info)
     {
         if (info.ArgumentList.Contains("--headless") || !OperatingSystem.IsLinux()) return null;
@@ -87,6 +157,8 @@ internal static class DesktopApp
         private PrivateDisplay _display;
 
         public OwnDisplayProcess(PrivateDisplay display) => _display = display;
+
+        public PrivateDisplay Display => _display;
 
         protected override void Dispose(bool disposing)
         {

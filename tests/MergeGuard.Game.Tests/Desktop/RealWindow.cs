@@ -12,12 +12,14 @@ internal sealed class RealWindow : IDisposable
 
     private readonly Process _process;
     private readonly string _log;
+    private readonly DesktopApp.OutputTail _output;
     private string _window;
 
-    private RealWindow(Process process, string log)
+    private RealWindow(Process process, string log, DesktopApp.OutputTail output)
     {
         _process = process;
         _log = log;
+        _output = output;
     }
 
     /// <summary>Why a real-window check cannot run here, or null when it can.</summary>
@@ -46,23 +48,32 @@ internal sealed class RealWindow : IDisposable
     /// <summary>As <see cref="Open(string, string, int, string[])"/>, started in <paramref name="workingDirectory"/> (null: the temp folder).</summary>
     public static RealWindow OpenFrom(string workingDirectory, string dataDir, string readyLine, int settleMs, params string[] extra)
     {
-        // The GL driver under Xvfb sometimes crashes while the window opens, before the game has touched
-        // the data folder; one more start tells that apart from a fault of the game.
+        // The window can fail to open under a loaded Xvfb (the game says so and exits before it has touched the
+        // data folder); another start on a fresh display tells that apart from a fault of the game.
         for (int attempt = 0; ; attempt++)
         {
             var info = DesktopApp.StartInfo(new[] { "--frames", "100000", "--data-dir", dataDir }.Concat(extra), workingDirectory);
             // A log left by the last run must not pass for this one's.
             var log = Path.Combine(dataDir, "game.log");
             if (File.Exists(log)) File.Delete(log);
-            var process = DesktopApp.Launch(info);
-            var window = new RealWindow(process, log);
-            if (window.WaitForLog(readyLine) || attempt > 0)
+            var window = new RealWindow(DesktopApp.LaunchCollecting(info, out var output), log, output);
+            if (window.WaitForLog(readyLine))
             {
-                if (process.HasExited) throw new InvalidOperationException("the game exited with " + process.ExitCode + " before " + readyLine.Trim() + " was logged");
+                if (window._process.HasExited)
+                    throw new InvalidOperationException($"the game exited with {window._process.ExitCode} right after {readyLine.Trim()}; {window.Output()}");
                 Thread.Sleep(settleMs);
                 return window;
             }
+            window._process.WaitForExit();
+            var exit = window._process.ExitCode;
+            var why = window.Output();
             window.Dispose();
+            if (attempt < DesktopApp.MaxStartRetries && !File.Exists(log) && DesktopApp.IsWindowStartFailure(exit, why))
+            {
+                Console.Error.WriteLine($"the game window did not open (exit {exit}), starting it again: {why}");
+                continue;
+            }
+            throw new InvalidOperationException($"the game exited with {exit} before {readyLine.Trim()} was logged; {why}");
         }
     }
 
@@ -74,11 +85,14 @@ internal sealed class RealWindow : IDisposable
         {
             if (_process.HasExited) return DesktopApp.ReadShared(_log).Contains(line);
             if (waited.Elapsed > DesktopApp.Timeout)
-                throw new TimeoutException("the game never logged \"" + line + "\"; its log ends: " + string.Concat(DesktopApp.ReadShared(_log).TakeLast(600)));
+                throw new TimeoutException("the game never logged \"" + line + "\"; " + Output());
             Thread.Sleep(100);
         }
         return true;
     }
+
+    /// <summary>The end of the game's stderr and of its log, for a failure message.</summary>
+    public string Output() => _output.Describe(_log);
 
     /// <summary>Presses and releases the left button at the centre of a node's rectangle from a scene dump.</summary>
     public void Click(JToken node) => Click(Centre(node), 400);
@@ -132,8 +146,12 @@ internal sealed class RealWindow : IDisposable
     /// <summary>Presses and releases the left button at once, as a touchpad tap does, wherever the pointer is.</summary>
     public void Tap() => Xdotool("click", "1");
 
-    /// <summary>Presses and releases a key at once, within one frame.</summary>
-    public void TapKey(string key) => Xdotool("key", key);
+    /// <summary>Presses and releases a key in the window at once, within one frame.</summary>
+    public void TapKey(string key)
+    {
+        Focus();
+        Xdotool("key", key);
+    }
 
     /// <summary>Presses and releases a key (an xdotool key name such as "F1" or "Return") in the window.</summary>
     public void Key(string key)
@@ -185,7 +203,13 @@ internal sealed class RealWindow : IDisposable
     }
 
     /// <summary>Closes the game as the system would and waits for its quit save.</summary>
-    public int Close() => DesktopApp.Stop(_process);
+    /// <remarks>Every check expects a clean quit; any other exit fails with the game's last output.</remarks>
+    public int Close()
+    {
+        var exit = DesktopApp.Stop(_process);
+        if (exit != 0) throw new Xunit.Sdk.XunitException($"the game exited with {exit} on SIGTERM; {Output()}");
+        return exit;
+    }
 
     public void Dispose()
     {

@@ -53,9 +53,13 @@ internal sealed class PrivateDisplay : IDisposable
     /// <summary>Runs xdotool against this display; its output.</summary>
     public string Xdotool(params string[] args) => Tools.Run("xdotool", null, new Dictionary<string, string> { ["DISPLAY"] = Name }, args);
 
+    /// <remarks>
+    /// SIGTERM first: the server then removes its socket and lock files, which a killed one leaves behind for the
+    /// next server that picks the same display number.
+    /// </remarks>
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill(true);
+        if (!_server.HasExited && (DesktopApp.Terminate(_server.Id) != 0 || !_server.WaitForExit(5_000))) _server.Kill(true);
         _server.WaitForExit(10_000);
         _server.Dispose();
     }
