@@ -251,10 +251,13 @@ internal sealed class WindowRunner : IScriptSurface
             _pacer.Wait();
         }
 
-        if (_options.ScreenshotPath != null && !shotTaken)
+        // A script whose last step is a screenshot ends before the frame that would have taken it.
+        if (_pendingShot != null || (_options.ScreenshotPath != null && !shotTaken))
         {
             DrawFrame(host, box);
-            WriteScreenshot(session.Log, _options.ScreenshotPath);
+            if (_pendingShot != null) WriteScreenshot(session.Log, _pendingShot);
+            if (_options.ScreenshotPath != null && !shotTaken) WriteScreenshot(session.Log, _options.ScreenshotPath);
+            _pendingShot = null;
             Raylib.EndDrawing();
         }
         _pipeline.Flush();

@@ -127,12 +127,14 @@ public sealed class ScriptedPlayTests : DesktopTest
         var windowed = Folder("windowed");
         var recording = Path.Combine(_dir, "window.input");
         var shot = Path.Combine(_dir, "spawned.png");
+        var last = Path.Combine(_dir, "last-step.png");
         var script = Write("window.txt", string.Join('\n', ReachBoard, "tap Items/Generator_9", "tap Items/Generator_9",
-            "wait 1", $"screenshot {shot}", "wait 0.5"));
+            "wait 1", $"screenshot {shot}", "wait 0.5", $"screenshot {last}"));
         var first = DesktopApp.RunWindow(Console.Error.WriteLine, "--no-tutorial", "--data-dir", windowed, "--script", script, "--record", recording);
         if (first.Err.Contains("cannot open a window")) return;
         Assert.True(first.Exit == 0, first.Err);
         Assert.True(File.Exists(shot));
+        Assert.True(File.Exists(last), "a screenshot as the script's last step is taken");
 
         var again = Folder("headless");
         var replay = DesktopApp.Run("--headless", "--data-dir", again, "--replay", recording);
