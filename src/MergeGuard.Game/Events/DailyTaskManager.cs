@@ -125,8 +125,8 @@ public sealed class DailyTaskManager : SingletonMonoAwake<DailyTaskManager>
     public static string RewardText(DailyTaskData t)
     {
         var parts = new List<string>(5);
-        Add(parts, t.RewardEnergy, "energy", "energy");
-        Add(parts, t.RewardExp, "exp", "exp");
+        Add(parts, t.RewardEnergy, CurrencyNames.Energy, CurrencyNames.Energy);
+        Add(parts, t.RewardExp, CurrencyNames.Exp, CurrencyNames.Exp);
         Add(parts, t.RewardPrestige, "crown", "crowns");
         Add(parts, t.RewardHard, "gem", "gems");
         Add(parts, t.RewardKeys, "key", "keys");

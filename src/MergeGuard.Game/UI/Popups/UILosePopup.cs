@@ -29,10 +29,10 @@ public sealed class UILosePopup : PopupData
 
     public IReadOnlyList<RewardDataDefault> Rewards => _rewards;
 
-    /// <summary>"Your heroes are back to Lv.1." and, on a line of its own, "1.2K experience came back to spend on them again."</summary>
+    /// <summary>"Your heroes are back to Lv.1." and, on a line of its own, "1.2K XP came back to spend on them again."</summary>
     public static string RefundText(float refunded) =>
         refunded > 0
-            ? "Your heroes are back to Lv.1.\n" + Utilities.GetNumberAbbreviation(refunded) + " experience came back to spend on them again."
+            ? "Your heroes are back to Lv.1.\n" + ShownNumbers.Currency(refunded) + " " + CurrencyNames.Exp + " came back to spend on them again."
             : "Your heroes are back to Lv.1.";
 
     public void Bind()

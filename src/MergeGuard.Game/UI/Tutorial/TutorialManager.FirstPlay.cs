@@ -12,7 +12,7 @@ public sealed partial class TutorialManager
 {
     public const string FenceTip =
         "This fence guards your heroes.\nIf the enemies break it, every hero goes back to Lv.1\n" +
-        "and the experience spent on them comes back to spend again.\n" +
+        "and the " + CurrencyNames.Exp + " spent on them comes back to spend again.\n" +
         "In this first area it holds while you learn.\nLevel your heroes up to hold the line!";
 
     public const string DeliverTip = "This order is ready!\nTap it, then Collect, to get its reward.";
