@@ -107,6 +107,13 @@ public sealed class ResultPopupTests
         Assert.False(h.Popups._popupNotification.popup.Active);
     }
 
+    [Theory]
+    [InlineData(0f, "Your heroes are back to Lv.1.")]
+    [InlineData(62.9f, "Your heroes are back to Lv.1.\n62 XP came back to spend on them again.")]
+    [InlineData(1234.6f, "Your heroes are back to Lv.1.\n1.2K XP came back to spend on them again.")]
+    public void The_lose_popup_names_the_refund_in_whole_XP(float refunded, string text) =>
+        Assert.Equal(text, UILosePopup.RefundText(refunded));
+
     [Fact]
     public void Back_on_the_lose_popup_tries_again_instead_of_leaving_an_ended_battle_behind()
     {

@@ -378,6 +378,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var backups = new[] { FileKeyValueStore.BackupSuffix, FileKeyValueStore.SecondBackupSuffix }
             .Where(b => b != suffix).Select(b => File.ReadAllText(StorePath + b));
         Assert.Contains(backups, b => b.Contains("\"A\":3"));
-        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp*").Where(f => f != special));
+        Assert.DoesNotContain(Directory.GetFiles(_folder.Path, "*.tmp*"), f => f != special);
     }
 }
