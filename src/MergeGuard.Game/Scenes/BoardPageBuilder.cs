@@ -158,7 +158,7 @@ public static class BoardPageBuilder
         popup._txtAds = (Label)popup._btnAds.FindChild("Text");
         popup._btnEnergy = UiLayout.Button(panel, "BtnEnergy", new Vector2(0, -2.25f), new Vector2(7f, 1.0f), null, "ui/button_yellow");
         popup._btnEnergy.Add(new Sprite("Icon", "icon/energy") { LocalPosition = new Vector2(-2.9f, 0), Size = new Vector2(0.6f, 0.6f) });
-        popup._txtEnergy = UiLayout.Text(popup._btnEnergy, "TxtEnergy", new Vector2(0.3f, 0), "", 0.36f, new Vector2(5.8f, 0.7f));
+        popup._txtEnergyPrice = UiLayout.Text(popup._btnEnergy, "TxtEnergyPrice", new Vector2(0.3f, 0), "", 0.36f, new Vector2(5.8f, 0.7f));
         popup._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.75f, 2.95f), new Vector2(0.7f, 0.7f), null, "ui/close");
         popup._btnPay.AddListener(popup.OnResetCooldownClick);
         popup._btnAds.AddListener(popup.OnAdsClick);

@@ -54,7 +54,7 @@ public sealed class UIPopupReduceCooldown : PopupData
     public Button _btnPay;
     public Button _btnAds;
     public Button _btnEnergy;
-    public Label _txtEnergy;
+    public Label _txtEnergyPrice;
     public Button _btnClose;
 
     /// <summary>The picture of the generator that recharges.</summary>
@@ -182,10 +182,10 @@ public sealed class UIPopupReduceCooldown : PopupData
         var pays = _genTarget?.DataGen is { IsPay: true };
         _energyPrice = offered && pays ? EnergyPriceOf(_secondsRemain, rate) : 0;
         if (_btnEnergy != null) _btnEnergy.Active = _energyPrice > 0;
-        if (_txtEnergy != null && _energyPrice != _shownEnergyPrice)
+        if (_txtEnergyPrice != null && _energyPrice != _shownEnergyPrice)
         {
             _shownEnergyPrice = _energyPrice;
-            _txtEnergy.Text = EnergyText(_energyPrice);
+            _txtEnergyPrice.Text = EnergyText(_energyPrice);
         }
     }
 

@@ -181,7 +181,7 @@ public sealed class CooldownPopupTests
         var held = g.Profile.Energy;
         Assert.Equal(60, Popup.EnergyPrice);
         Assert.True(Popup._btnEnergy.Active);
-        Assert.Equal("Ready now: 60 energy", Popup._txtEnergy.Text);
+        Assert.Equal("Ready now: 60 energy", Popup._txtEnergyPrice.Text);
 
         g.Tap(g.Node("BtnEnergy"));
         g.Frames(2);
@@ -213,7 +213,7 @@ public sealed class CooldownPopupTests
 
         g.Seconds(4 * 60 + 1);
         Assert.Equal(36, Popup.EnergyPrice);
-        Assert.Equal("Ready now: 36 energy", Popup._txtEnergy.Text);
+        Assert.Equal("Ready now: 36 energy", Popup._txtEnergyPrice.Text);
     }
 
     [Fact]
