@@ -8,6 +8,7 @@ using MergeGuard.Game.Board.Quest;
 using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.UI;
+using MergeGuard.Game.UI.Popups;
 
 namespace MergeGuard.Sim;
 
@@ -55,6 +56,7 @@ public sealed class BoardPlayer
         if (OpenRewardBox(manager, board)) return true;
         if (Spawn(board, items, required)) return true;
         if (StartRecharge(items, required)) return true;
+        if (ReopenForEnergy(items, required)) return true;
         if (SellJunk(board, items, required)) return true;
         return false;
     }
@@ -246,6 +248,31 @@ public sealed class BoardPlayer
         }
         return false;
     }
+
+    /// <summary>
+    /// A recharging generator an order waits on, with energy to spare for its price: tap it to bring back the
+    /// recharge popup, whose energy button the player then takes.
+    /// </summary>
+    private bool ReopenForEnergy(IReadOnlyList<ItemBase> items, Dictionary<(bool, int, int), int> required)
+    {
+        var rate = GameManager.Instance.EnergyPerRechargeMinute;
+        if (!(rate > 0)) return false;
+        foreach (var item in items)
+        {
+            if (item is not GeneratorController g || !Movable(g) || !g.IsOutOfCharges || !g.IsRechargeShown) continue;
+            if (!g.DataGen.IsPay || g.Cell?.Data == null || _refusedGenerators.Contains(g)) continue;
+            var left = (g.Cell.Data.TimeRecharg - _hands.Game.Clock.UtcNow.Ticks) / (double)TimeSpan.TicksPerSecond;
+            if (UIPopupReduceCooldown.PriceOf(left) <= 0) continue;
+            if (!CanAfford(UIPopupReduceCooldown.EnergyPriceOf(left, rate))) continue;
+            if (!Serves(g, items, required)) continue;
+            if (!_hands.TapNode(g.Node)) _refusedGenerators.Add(g);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether paying <paramref name="price"/> energy leaves the player what it likes to keep.</summary>
+    public bool CanAfford(int price) => price > 0 && _hands.Game.Profile.Energy - price >= _style.EnergyKept;
 
     /// <summary>A full board with nothing to merge: sell the lowest item no order asks for.</summary>
     private bool SellJunk(MergeBoardController board, IReadOnlyList<ItemBase> items, Dictionary<(bool, int, int), int> required)

@@ -97,6 +97,7 @@ public sealed class GameBot
     public int LevelUps { get; private set; }
     public int StarUps { get; private set; }
     public int Chests { get; private set; }
+    public int EnergyRecharges { get; private set; }
     public bool Finished { get; private set; }
 
     /// <summary>Plays <paramref name="maxPlayMinutes"/> of play: the maps, then the endless stages after them.</summary>
@@ -155,6 +156,7 @@ public sealed class GameBot
     {
         if (HandlePopup()) return;
         if (IsAdvertShowing()) return;
+        if (CollectOpenChest()) return;
         if (_style.FollowsTutorial && FollowTutorial()) return;
         if (!IsInBattle() && _hands.Tap("BtnBattle")) return;
         if (_hands.PlaySeconds - _lastHeroVisit >= _heroVisitEvery)
@@ -247,6 +249,8 @@ public sealed class GameBot
     {
         var popups = UIPopupManager.Instance;
         var top = popups?.TopPopup;
+        // The lose popup is one object shown again at each loss: once it has gone, the next showing is a new loss.
+        if (_loseSeen != null && !_loseSeen.popup.ActiveInHierarchy) _loseSeen = null;
         if (top == null || top.popup == null || !top.popup.ActiveInHierarchy) return false;
         if (top.type == PopupType.Lose && !ReferenceEquals(top, _loseSeen))
         {
@@ -261,6 +265,12 @@ public sealed class GameBot
         if (top.type == PopupType.CollectQuest && TapCollect(top))
         {
             _board.Deliveries++;
+            return true;
+        }
+        if (top is UIPopupReduceCooldown { EnergyPrice: > 0 } cooldown && _board.CanAfford(cooldown.EnergyPrice) &&
+            _hands.TapIn(top.popup, "BtnEnergy"))
+        {
+            EnergyRecharges++;
             return true;
         }
         foreach (var name in PopupButtons)
@@ -430,6 +440,8 @@ public sealed class GameBot
         if (tutorial.IsTapPointerShown && tutorial.TapTarget is { ActiveInHierarchy: true } target)
         {
             var tapped = _hands.TapNode(target);
+            // The summon step opens the first key chest with the key an early order paid.
+            if (tapped && target.Name == "BtnX1Summons_0") _tally.FirstKeyChestMinutes ??= PlayMinutes;
             _hands.Run(1);
             return tapped;
         }
@@ -453,6 +465,21 @@ public sealed class GameBot
         }
         _hands.Tap("Tab_Board");
         _hands.Run(0.2);
+        return true;
+    }
+
+    /// <summary>
+    /// A chest opened elsewhere (the tutorial's summon, say) leaves its cards on screen until collected; the
+    /// tutorial may have lifted the collect button above its overlay, so the button is found through the chest opener.
+    /// </summary>
+    private bool CollectOpenChest()
+    {
+        var panel = NodeLocator.FindVisible(_hands.Game.Host, "OpenChestPanel");
+        if (panel == null) return false;
+        var open = _hands.Game.Host.Root.GetComponentInChildren<MergeGuard.Game.Heroes.Summons.OpenChestController>();
+        var button = open?._btnCollect;
+        if (button == null || !NodeLocator.IsVisible(button) || !_hands.TapNode(button)) return false;
+        _hands.Run(0.5);
         return true;
     }
 

@@ -46,9 +46,9 @@ public static class GameVerb
             lines.AddRange(Table(bot));
             lines.Add("");
             lines.Add(string.Format(CultureInfo.InvariantCulture,
-                "{0:0} minutes of play in {1} sessions: {2} orders delivered, {3} merges, {4} spawns, {5} level-ups, {6} star-ups, {7} chests{8}",
+                "{0:0} minutes of play in {1} sessions: {2} orders delivered, {3} merges, {4} spawns, {5} level-ups, {6} star-ups, {7} chests, {9} recharges bought with energy{8}",
                 bot.PlayMinutes, bot.Sessions, bot.Deliveries, bot.Merges, bot.Spawns, bot.LevelUps,
-                bot.StarUps, bot.Chests, bot.Finished ? "; the authored maps were cleared" : "; the authored maps were not all cleared"));
+                bot.StarUps, bot.Chests, bot.Finished ? "; the authored maps were cleared" : "; the authored maps were not all cleared", bot.EnergyRecharges));
             var hourly = bot.Tally.Energy.Where(e => e.Minute >= 59.5 && Math.Abs(e.Minute / 60 - Math.Round(e.Minute / 60)) < 0.01)
                 .Select(e => e.Energy.ToString("0", CultureInfo.InvariantCulture));
             lines.Add("Energy held at each hour of play: " + string.Join(", ", hourly));

@@ -28,6 +28,9 @@ public sealed class PlayerStyle
     /// <summary>Game seconds between two looks at the Events tab for a reward to claim.</summary>
     public double EventsVisitSeconds = 120;
 
+    /// <summary>Energy the player keeps in hand when it buys a recharge with energy.</summary>
+    public float EnergyKept = 100;
+
     public static PlayerStyle Efficient => new();
 
     public static PlayerStyle Casual => new()
@@ -44,6 +47,7 @@ public sealed class PlayerStyle
         AwayMin = 30,
         AwayMax = 180,
         EventsVisitSeconds = 600,
+        EnergyKept = 150,
     };
 
     public static bool TryParse(string name, out PlayerStyle style)

@@ -24,6 +24,9 @@ public sealed class GameManager : SingletonMonoAwake<GameManager>
     /// <summary>Energy price of one generator tap.</summary>
     public float PriceSpawnLineItem = 1;
 
+    /// <summary>Energy per minute left that the recharge popup asks to end a paying generator's recharge; 0 offers none.</summary>
+    public float EnergyPerRechargeMinute = 6;
+
     public DataManager _dataManager = new();
     public UILoading _uiLoading;
     public Color ColorNormal = Color.White;

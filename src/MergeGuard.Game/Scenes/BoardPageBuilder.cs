@@ -142,23 +142,27 @@ public static class BoardPageBuilder
     private static void BuildCooldownPopup(UIPopupManager popups, ScreenInfo screenInfo)
     {
         var popup = PopupLayerBuilder.Shell<UIPopupReduceCooldown>(popups.Node, screenInfo, "PopupReduceCooldown",
-            PopupType.ReduceCooldown, new Vector2(8.4f, 5.6f));
+            PopupType.ReduceCooldown, new Vector2(8.4f, 6.8f));
         var panel = popup.board;
-        UiLayout.Text(panel, "TxtTitle", new Vector2(0, 2.1f), "Recharging", 0.55f, new Vector2(7.6f, 0.8f));
-        popup._icon = panel.Add(new Sprite("Icon") { LocalPosition = new Vector2(0, 1.05f), Size = new Vector2(1.2f, 1.2f) });
-        popup._txtTime = UiLayout.Text(panel, "TxtTime", new Vector2(0, 0.1f), "", 0.42f, new Vector2(7.6f, 0.7f));
-        popup._btnPay = UiLayout.Button(panel, "BtnPay", new Vector2(-1.9f, -1.6f), new Vector2(3.2f, 1.0f), null, "ui/button_green");
+        UiLayout.Text(panel, "TxtTitle", new Vector2(0, 2.7f), "Recharging", 0.55f, new Vector2(7.6f, 0.8f));
+        popup._icon = panel.Add(new Sprite("Icon") { LocalPosition = new Vector2(0, 1.65f), Size = new Vector2(1.2f, 1.2f) });
+        popup._txtTime = UiLayout.Text(panel, "TxtTime", new Vector2(0, 0.7f), "", 0.42f, new Vector2(7.6f, 0.7f));
+        popup._btnPay = UiLayout.Button(panel, "BtnPay", new Vector2(-1.9f, -0.95f), new Vector2(3.2f, 1.0f), null, "ui/button_green");
         popup._btnPay.Add(new Sprite("Icon", "icon/hard") { LocalPosition = new Vector2(-0.7f, 0), Size = new Vector2(0.6f, 0.6f) });
         popup._txtPrice = UiLayout.Text(popup._btnPay, "TxtPrice", new Vector2(0.3f, 0), "", 0.42f, new Vector2(1.8f, 0.7f));
         popup._txtConfirm = UiLayout.Text(popup._btnPay, "TxtConfirm", new Vector2(0.3f, 0), UIPopupReduceCooldown.ConfirmText, 0.28f,
             new Vector2(2.2f, 0.7f));
         popup._txtConfirm.Active = false;
-        popup._btnAds = UiLayout.Button(panel, "BtnAds", new Vector2(1.9f, -1.6f), new Vector2(3.2f, 1.0f),
+        popup._btnAds = UiLayout.Button(panel, "BtnAds", new Vector2(1.9f, -0.95f), new Vector2(3.2f, 1.0f),
             UIPopupReduceCooldown.AdvertHour, "ui/button_blue", 0.3f);
         popup._txtAds = (Label)popup._btnAds.FindChild("Text");
-        popup._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.75f, 2.35f), new Vector2(0.7f, 0.7f), null, "ui/close");
+        popup._btnEnergy = UiLayout.Button(panel, "BtnEnergy", new Vector2(0, -2.25f), new Vector2(7f, 1.0f), null, "ui/button_yellow");
+        popup._btnEnergy.Add(new Sprite("Icon", "icon/energy") { LocalPosition = new Vector2(-2.9f, 0), Size = new Vector2(0.6f, 0.6f) });
+        popup._txtEnergyPrice = UiLayout.Text(popup._btnEnergy, "TxtEnergyPrice", new Vector2(0.3f, 0), "", 0.36f, new Vector2(5.8f, 0.7f));
+        popup._btnClose = UiLayout.Button(panel, "BtnClose", new Vector2(3.75f, 2.95f), new Vector2(0.7f, 0.7f), null, "ui/close");
         popup._btnPay.AddListener(popup.OnResetCooldownClick);
         popup._btnAds.AddListener(popup.OnAdsClick);
+        popup._btnEnergy.AddListener(popup.OnEnergyClick);
         popup._btnClose.AddListener(() => UIPopupManager.Instance?.Hiden());
         popups._popups.Add(popup);
     }

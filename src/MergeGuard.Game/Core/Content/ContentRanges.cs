@@ -77,6 +77,7 @@ internal static class ContentRanges
         [(typeof(GameSettingsData), nameof(GameSettingsData._timeGoldCollect))] = Up(Day, "seconds between collections"),
         [(typeof(GameSettingsData), nameof(GameSettingsData._timeEnergyCollect))] = Up(Day, "seconds between collections"),
         [(typeof(GameSettingsData), nameof(GameSettingsData.GoldFakeBattle))] = Between(0, Amount, "gold"),
+        [(typeof(GameSettingsData), nameof(GameSettingsData.EnergyPerRechargeMinute))] = Between(0, 1e4, "energy per minute"),
 
         [(typeof(HeroData), nameof(HeroData.Health))] = Up(Amount, "hit points"),
         [(typeof(HeroData), nameof(HeroData.Dame))] = Up(Amount, "attack"),

@@ -163,6 +163,7 @@ public sealed class GameContent
             config._energyGenerate = Settings._energyGenerate;
             config._timeGoldCollect = Settings._timeGoldCollect;
             config._timeEnergyCollect = Settings._timeEnergyCollect;
+            game.EnergyPerRechargeMinute = Settings.EnergyPerRechargeMinute;
         }
         if (pictures is PictureCatalog catalog)
             foreach (var p in Pictures) catalog.Set(p);

@@ -1,6 +1,6 @@
 namespace MergeGuard.Game.Core.Tables;
 
-/// <summary>Authored settings of the game configuration: board size and the idle battle's collection.</summary>
+/// <summary>Authored settings of the game configuration: board size, the idle battle's collection and the energy price of a recharge.</summary>
 public sealed class GameSettingsData
 {
     public int MaxRow = 7;
@@ -16,4 +16,7 @@ public sealed class GameSettingsData
     public float _timeEnergyCollect;
 
     public int GoldFakeBattle;
+
+    /// <summary>Energy per minute left that ends a paying generator's recharge at once; 0 offers no energy price.</summary>
+    public float EnergyPerRechargeMinute = 6;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Generators;
+using MergeGuard.Game.Core;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Services.Ads;
 using MergeGuard.Game.UI;
@@ -8,10 +9,12 @@ using MergeGuard.Game.UI;
 namespace MergeGuard.Game.UI.Popups;
 
 /// <summary>
-/// Skips a generator's recharge: for hard currency (10 per hour of the time left, rounded half to even) or
-/// for a rewarded advert, which takes 3,600 s off. The panel opens away from the generator that was tapped,
-/// so quick taps on a dry generator land on the dimmed screen, never on a button; and gems are spent only by
-/// a second, deliberate tap on the pay button.
+/// Skips a generator's recharge: for hard currency (10 per hour of the time left, rounded half to even), for
+/// energy (a content-set price per minute left, on generators whose taps cost energy), or for a rewarded
+/// advert, which takes 3,600 s off. Energy is the board's own currency, so a pile of it buys the charges it
+/// would otherwise wait for. The panel opens away from the generator that was tapped, so quick taps on a dry
+/// generator land on the dimmed screen, never on a button; and gems are spent only by a second, deliberate
+/// tap on the pay button.
 /// </summary>
 public sealed class UIPopupReduceCooldown : PopupData
 {
@@ -31,6 +34,9 @@ public sealed class UIPopupReduceCooldown : PopupData
     /// <summary>A second tap sooner than this after the first is a bounce, not a decision.</summary>
     public const float ConfirmMinSeconds = 0.3f;
 
+    public const string EnergyPrefix = "Ready now: ";
+    public const string EnergySuffix = " " + CurrencyNames.Energy;
+
     public const string AdvertHour = "Watch ad: 1h sooner";
     public const string AdvertNow = "Watch ad: ready now";
 
@@ -47,6 +53,8 @@ public sealed class UIPopupReduceCooldown : PopupData
     public Label _txtPrice;
     public Button _btnPay;
     public Button _btnAds;
+    public Button _btnEnergy;
+    public Label _txtEnergyPrice;
     public Button _btnClose;
 
     /// <summary>The picture of the generator that recharges.</summary>
@@ -59,6 +67,8 @@ public sealed class UIPopupReduceCooldown : PopupData
     private float _price;
     private long _shownSecond = -1;
     private float _shownPrice = -1;
+    private int _energyPrice;
+    private int _shownEnergyPrice = -1;
     private double _armedAt = double.NegativeInfinity;
 
     public GeneratorController GenTarget => _genTarget;
@@ -66,6 +76,9 @@ public sealed class UIPopupReduceCooldown : PopupData
     public float Price => _price;
     public bool IsRunTimeCooldown => _isRunTimeCooldown;
     public float HardPerSeconds => _hardPerSeconds;
+
+    /// <summary>Energy the energy button asks for the whole time left; 0 while it is not offered.</summary>
+    public int EnergyPrice => _energyPrice;
 
     /// <summary>The cooldown popup registered with <paramref name="popups"/>, or null.</summary>
     public static UIPopupReduceCooldown Of(UIPopupManager popups)
@@ -85,6 +98,7 @@ public sealed class UIPopupReduceCooldown : PopupData
         _isRunTimeCooldown = true;
         _shownSecond = -1;
         _shownPrice = -1;
+        _shownEnergyPrice = -1;
         Disarm();
         PlaceAwayFrom(genTarget?.Cell?.Node ?? genTarget?.Node);
         UpdateTime();
@@ -158,7 +172,41 @@ public sealed class UIPopupReduceCooldown : PopupData
         }
         if (_btnPay != null) _btnPay.Active = offered;
         if (_btnAds != null) _btnAds.Active = offered;
+        UpdateEnergyOffer(offered);
         if (!offered) _isRunTimeCooldown = false;
+    }
+
+    private void UpdateEnergyOffer(bool offered)
+    {
+        var rate = GameManager.Instance != null ? GameManager.Instance.EnergyPerRechargeMinute : 0f;
+        var pays = _genTarget?.DataGen is { IsPay: true };
+        _energyPrice = offered && pays ? EnergyPriceOf(_secondsRemain, rate) : 0;
+        if (_btnEnergy != null) _btnEnergy.Active = _energyPrice > 0;
+        if (_txtEnergyPrice != null && _energyPrice != _shownEnergyPrice)
+        {
+            _shownEnergyPrice = _energyPrice;
+            _txtEnergyPrice.Text = EnergyText(_energyPrice);
+        }
+    }
+
+    /// <summary>"Ready now: 120 energy".</summary>
+    public static string EnergyText(int price) =>
+        EnergyPrefix + price.ToString(CultureInfo.InvariantCulture) + EnergySuffix;
+
+    /// <summary>"Not enough energy: 120 needed, 80 held".</summary>
+    public static string EnergyShortText(int price, float held) =>
+        UIToast.NotEnoughEnergy + ": " + price.ToString(CultureInfo.InvariantCulture) + " needed, " +
+        ((long)Math.Floor(held)).ToString(CultureInfo.InvariantCulture) + " held";
+
+    /// <summary>
+    /// <paramref name="perMinute"/> energy for each minute left, a started minute counting whole, so the price
+    /// falls a step each minute the player waits; nothing when the rate is 0 or no time is left.
+    /// </summary>
+    public static int EnergyPriceOf(double secondsRemain, float perMinute)
+    {
+        var whole = Math.Floor(secondsRemain);
+        if (whole <= 0 || !(perMinute > 0)) return 0;
+        return (int)Math.Ceiling(Math.Ceiling(whole / 60) * perMinute - 1e-6);
     }
 
     /// <summary>"Remain Cooldown: 2h:3m:10s": whole hours, then the minutes and seconds components.</summary>
@@ -213,6 +261,25 @@ public sealed class UIPopupReduceCooldown : PopupData
     {
         if (_txtConfirm != null) _txtConfirm.Active = armed;
         if (_txtPrice != null) _txtPrice.Active = !armed;
+    }
+
+    /// <summary>The energy button: one tap spends the energy it names and ends the recharge at once.</summary>
+    public void OnEnergyClick()
+    {
+        var profile = UserProfileManager.Instance.UserProfile;
+        if (_genTarget == null || _energyPrice <= 0) return;
+        if (profile.Energy < _energyPrice)
+        {
+            UIToast.Post(EnergyShortText(_energyPrice, profile.Energy));
+            return;
+        }
+        Disarm();
+        profile.Energy -= _energyPrice;
+        UIManager.Instance?.UpdateCurrency();
+        _genTarget.MergeBoard?.Manager?.TimeRefillController?.Setup();
+        _genTarget.ReduceCooldown((int)Math.Ceiling(_secondsRemain));
+        _isRunTimeCooldown = false;
+        UIPopupManager.Instance?.Hiden();
     }
 
     public void OnAdsClick()

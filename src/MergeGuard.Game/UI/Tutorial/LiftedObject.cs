@@ -11,6 +11,8 @@ internal sealed class LiftedObject
         Node = node;
         OldParent = node.Parent;
         OldIndex = node.SiblingIndex;
+        _localPosition = node.LocalPosition;
+        _localScale = node.Scale;
         var worldScale = node.WorldScale;
         node.SetParent(overlay, keepWorldPosition: true);
         node.Scale = Divide(worldScale, overlay.WorldScale);
@@ -20,16 +22,30 @@ internal sealed class LiftedObject
     public Node OldParent { get; }
     public int OldIndex { get; }
 
+    private readonly Vector2 _localPosition;
+    private readonly Vector2 _localScale;
+
     /// <summary>The object has left the screen or its former place has: there is nothing left to point at.</summary>
     public bool IsGone => Node.IsDestroyed || !Node.Active || OldParent == null || OldParent.IsDestroyed || !OldParent.ActiveInHierarchy;
 
     /// <summary>
     /// Back under the former parent at the former sibling position. Where it stands on screen and its size on
-    /// screen are kept, so a move or a pop that ran while it was lifted carries on in place.
+    /// screen are kept, so a move or a pop that ran while it was lifted carries on in place. A former parent
+    /// shrunk to nothing (a popup closing) has no place on screen to keep: the object goes back to the place and
+    /// size it had in it when it was lifted, so it shows there when the parent grows in again.
     /// </summary>
     public void PutBack()
     {
         if (Node.IsDestroyed || OldParent == null || OldParent.IsDestroyed) return;
+        var parentScale = OldParent.WorldScale;
+        if (parentScale.X == 0 || parentScale.Y == 0)
+        {
+            Node.SetParent(OldParent);
+            Node.LocalPosition = _localPosition;
+            Node.Scale = _localScale;
+            Node.SetSiblingIndex(OldIndex);
+            return;
+        }
         var worldScale = Node.WorldScale;
         Node.SetParent(OldParent, keepWorldPosition: true);
         Node.Scale = Divide(worldScale, OldParent.WorldScale);

@@ -1,6 +1,8 @@
 using MergeGuard.Engine.Scene;
 using MergeGuard.Game.Board.Generators;
 using MergeGuard.Game.Tests.Board.Support;
+using MergeGuard.Game.Core;
+using MergeGuard.Game.UI;
 using MergeGuard.Game.UI.Popups;
 using static MergeGuard.Game.Tests.Board.Support.BoardFixture;
 
@@ -87,7 +89,7 @@ public sealed class CooldownPopupTests
         }
         g.Seconds(0.5);
         var spot = g.Cell(cell).Node;
-        foreach (var button in new[] { Popup._btnPay, Popup._btnAds, Popup._btnClose })
+        foreach (var button in new[] { Popup._btnPay, Popup._btnAds, Popup._btnEnergy, Popup._btnClose })
             Assert.False(button.Contains(spot.WorldCenter), button.Name + " lies under the generator");
         g.Seconds(8);
 
@@ -169,5 +171,69 @@ public sealed class CooldownPopupTests
         Assert.False(Popup._btnPay.Active);
         Assert.False(Popup._btnAds.Active);
         Assert.False(Popup.IsRunTimeCooldown);
+    }
+
+    [Fact]
+    public void The_energy_button_names_its_price_and_one_tap_spends_it_ends_the_recharge_and_closes_the_popup()
+    {
+        using var g = BoardGame.Start(beforeBoard: p => p.Energy = 150);
+        var tree = StartRecharge(g);
+        var held = g.Profile.Energy;
+        Assert.Equal(60, Popup.EnergyPrice);
+        Assert.True(Popup._btnEnergy.Active);
+        Assert.Equal("Ready now: 60 energy", Popup._txtEnergyPrice.Text);
+
+        g.Tap(g.Node("BtnEnergy"));
+        g.Frames(2);
+
+        Assert.Equal(held - 60, g.Profile.Energy);
+        Assert.False(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.False(tree.IsOutOfCharges);
+        Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
+        var items = g.Board.AllItemsSpawn.Count;
+        g.TapCell(20);
+        Assert.Equal(items + 1, g.Board.AllItemsSpawn.Count);
+    }
+
+    [Fact]
+    public void The_energy_price_falls_as_the_recharge_runs_and_a_short_purse_is_told_what_is_missing()
+    {
+        using var g = BoardGame.Start(beforeBoard: p => p.Energy = 40);
+        var tree = StartRecharge(g);
+        var held = g.Profile.Energy;
+        Assert.Equal(60, Popup.EnergyPrice);
+        g.Tap(g.Node("BtnEnergy"));
+        g.Frames(2);
+
+        Assert.Equal(held, g.Profile.Energy);
+        Assert.True(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.True(tree.IsOutOfCharges);
+        Assert.Equal(UIPopupReduceCooldown.EnergyShortText(60, held), UIToast.Instance.Current);
+        Assert.StartsWith("Not enough energy: 60 needed, ", UIToast.Instance.Current);
+
+        g.Seconds(4 * 60 + 1);
+        Assert.Equal(36, Popup.EnergyPrice);
+        Assert.Equal("Ready now: 36 energy", Popup._txtEnergyPrice.Text);
+    }
+
+    [Fact]
+    public void A_generator_that_spends_no_energy_and_a_rate_of_zero_offer_no_energy_price()
+    {
+        var data = BoardFixture.Data();
+        data.GeneratorDatas[Tree].IsPay = false;
+        using (var g = BoardGame.Start(data: data, beforeBoard: p => p.Energy = 500))
+        {
+            StartRecharge(g);
+            Assert.True(Popup._btnPay.Active);
+            Assert.False(Popup._btnEnergy.Active);
+            Assert.Equal(0, Popup.EnergyPrice);
+        }
+        using (var g = BoardGame.Start(beforeBoard: p => p.Energy = 500))
+        {
+            GameManager.Instance.EnergyPerRechargeMinute = 0;
+            StartRecharge(g);
+            Assert.True(Popup._btnAds.Active);
+            Assert.False(Popup._btnEnergy.Active);
+        }
     }
 }

@@ -18,6 +18,21 @@ public sealed class ReduceCooldownPriceTests
         Assert.Equal(price, UIPopupReduceCooldown.PriceOf(seconds));
     }
 
+    [Theory]
+    [InlineData(600.0, 6f, 60)]
+    [InlineData(599.4, 6f, 60)]
+    [InlineData(541.0, 6f, 60)]
+    [InlineData(540.9, 6f, 54)]
+    [InlineData(1.0, 6f, 6)]
+    [InlineData(90.0, 2.5f, 5)]
+    [InlineData(0.5, 6f, 0)]
+    [InlineData(0.0, 6f, 0)]
+    [InlineData(600.0, 0f, 0)]
+    public void The_energy_price_counts_each_started_minute_left_at_the_set_rate(double seconds, float perMinute, int price)
+    {
+        Assert.Equal(price, UIPopupReduceCooldown.EnergyPriceOf(seconds, perMinute));
+    }
+
     [Fact]
     public void The_time_left_reads_hours_minutes_and_seconds_as_plain_numbers()
     {

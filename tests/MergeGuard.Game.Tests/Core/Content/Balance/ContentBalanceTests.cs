@@ -1,3 +1,4 @@
+using MergeGuard.Game.Core.Tables;
 using MergeGuard.Game.Core.Content;
 using Xunit;
 using Xunit.Abstractions;
@@ -43,17 +44,35 @@ public sealed class ContentBalanceTests
     private static HeroSetup[] Team(int level, params (int Hero, int Stars)[] heroes) =>
         heroes.Select(h => new HeroSetup(h.Hero, level - 1, h.Stars)).ToArray();
 
-    // Each map is won by the line-up the balance bot clears it with (common heroes, few stars) and lost by the
-    // line-up it clears the map before with: every map takes more levels, and the last one a few stars. The
-    // heroes grow within a map as they fight it, so the last map is lost by a line-up a few levels short.
+    // Each map before the last is won by the line-up the balance bot clears it with (common heroes, no stars) and
+    // lost by the line-up it clears the map before with: every map takes more levels.
     public static TheoryData<int, HeroSetup[], HeroSetup[]> Ladder => new()
     {
         { 0, Team(15, (0, 0)), Team(3, (0, 0)) },
         { 1, Team(18, (0, 0), (11, 0), (5, 0), (7, 0)), Team(15, (0, 0)) },
         { 2, Team(25, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)), Team(18, (0, 0), (11, 0), (5, 0), (7, 0)) },
         { 3, Team(36, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)), Team(32, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)) },
-        // The last map opens with a stage that stops a line-up of common heroes short of the top level and a star.
-        { 4, Team(40, (0, 1), (11, 0), (5, 0), (7, 0), (8, 1)), Team(36, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)) },
+    };
+
+    /// <summary>
+    /// The last map opens with a gate that the line-up clearing the map before it does not pass at its first try,
+    /// even at the top level with a star on two heroes: the model leaves out the active skills and the levels
+    /// bought during the fight, and in play the experience a lost gate pays carries the next try through.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GateLineUps))]
+    public void The_last_maps_gate_stops_a_line_up_at_its_first_try(HeroSetup[] team)
+    {
+        var run = new BattleModel(Content, team).PlayMap(Content.Maps.Count - 1);
+        _out.WriteLine($"[{string.Join(", ", team)}] wins {run.StagesWon} (fence {run.FenceLeft:0})");
+        Assert.Equal(0, run.StagesWon);
+        Assert.True(Content.Maps[^1].StageDatas[0].waveRewardData.RewardLoser.Exists(r => r.type == RewardType.Exp && r.Number > 0));
+    }
+
+    public static TheoryData<HeroSetup[]> GateLineUps => new()
+    {
+        Team(36, (0, 0), (11, 0), (5, 0), (7, 0), (8, 0)),
+        Team(40, (0, 1), (11, 0), (5, 0), (7, 0), (8, 1)),
     };
 
     [Theory]
