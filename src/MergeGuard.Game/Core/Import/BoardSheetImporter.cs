@@ -162,6 +162,7 @@ public static class BoardSheetImporter
                     RewardEng = row.RealOrZero("RewardEnergy"),
                     RewardExp = row.RealOrZero("RewardExp"),
                     RewardCoin = row.RealOrZero("RewardCoin"),
+                    RewardPrestige = row.RealOrZero("RewardPrestige"),
                     RewardKeys = row.IntOrZero("RewardKeys"),
                 };
                 rewards.Add(current);

@@ -116,24 +116,25 @@ public sealed class BoardSheetImporterTests
     {
         var list = new List<RewardData>();
         BoardSheetImporter.LoadRewards(Sheets.Rows(RewardColumns,
-            "3,10,,2.5,TRUE,4,2,", ",,,,FALSE,7,1,", ",,,,,,,", "4,,5,,,,,3"), list);
+            "3,10,,2.5,TRUE,4,2,,", ",,,,FALSE,7,1,,", ",,,,,,,,", "4,,5,,,,,3,4.5"), list);
         Assert.Equal(2, list.Count);
         var r = list[0];
         Assert.Equal((2, 10f, 0f, 2.5f, 0f, 0f, 0), (r.Id, r.RewardEng, r.RewardExp, r.RewardCoin, r.RewardPrestige, r.RewardHard, r.RewardKeys));
         Assert.Equal("True:3:1 False:6:0", string.Join(" ", r.RewardGen.Select(g => $"{g.IsGen}:{g.RewardGenerator}:{g.RankGenerator}")));
-        Assert.Equal((3, 5f, 3), (list[1].Id, list[1].RewardExp, list[1].RewardKeys));
+        Assert.Equal((3, 5f, 3, 4.5f), (list[1].Id, list[1].RewardExp, list[1].RewardKeys, list[1].RewardPrestige));
         Assert.Empty(list[1].RewardGen);
     }
 
-    private const string RewardColumns = "IDReward,RewardEnergy,RewardExp,RewardCoin,IsGenerator,RewardGenerator,RankGenerator,RewardKeys";
+    private const string RewardColumns = "IDReward,RewardEnergy,RewardExp,RewardCoin,IsGenerator,RewardGenerator,RankGenerator,RewardKeys,RewardPrestige";
 
     [Theory]
-    [InlineData("2,5,,,,,,1.5", "Rewards sheet row 3 column RewardKeys: \"1.5\" is not a whole number")]
-    [InlineData("2,5,,,,,,two", "Rewards sheet row 3 column RewardKeys: \"two\" is not a whole number")]
-    public void A_keys_cell_that_is_no_whole_number_is_named_by_its_sheet_row(string badRow, string message)
+    [InlineData("2,5,,,,,,1.5,", "Rewards sheet row 3 column RewardKeys: \"1.5\" is not a whole number")]
+    [InlineData("2,5,,,,,,two,", "Rewards sheet row 3 column RewardKeys: \"two\" is not a whole number")]
+    [InlineData("2,5,,,,,,,a few", "Rewards sheet row 3 column RewardPrestige: \"a few\" is not a number")]
+    public void A_keys_or_prestige_cell_that_is_no_number_is_named_by_its_sheet_row(string badRow, string message)
     {
         var e = Assert.Throws<SheetImportException>(() =>
-            BoardSheetImporter.LoadRewards(Sheets.Rows(RewardColumns, "1,5,,,,,,2", badRow), new List<RewardData>()));
+            BoardSheetImporter.LoadRewards(Sheets.Rows(RewardColumns, "1,5,,,,,,2,", badRow), new List<RewardData>()));
         Assert.Equal(message, e.Message);
     }
 
