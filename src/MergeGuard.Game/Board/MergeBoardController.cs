@@ -55,6 +55,17 @@ public sealed class MergeBoardController : Component
 
     public IReadOnlyList<BlockController> Blocks => _blocks;
 
+    /// <summary>Some shown view is on its way to its cell (a spawn, a reward, a swap).</summary>
+    public bool IsAnyInFlight
+    {
+        get
+        {
+            foreach (var item in _allItemsSpawn)
+                if (item.IsShown && !item.IsReady) return true;
+            return false;
+        }
+    }
+
     /// <summary>The placed and shown views of <see cref="AllItemsSpawn"/>, in its order. The list is reused.</summary>
     public IReadOnlyList<ItemBase> ItemsOnBoard
     {

@@ -316,6 +316,7 @@ public sealed class MergeBoardManager : Component
     internal void OnItemRemoved(ItemBase item)
     {
         if (ReferenceEquals(item, _sellTarget)) HideSellButton();
+        if (item.IsGenerator) QuestBoard?.GeneratorLeft();
         if (!ReferenceEquals(item, _selected)) return;
         _selected = null;
         if (_txtSelected != null) _txtSelected.Text = "";

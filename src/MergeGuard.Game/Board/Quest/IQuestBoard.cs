@@ -20,4 +20,7 @@ public interface IQuestBoard
     void UpdateProgressQuest();
 
     void Hiden();
+
+    /// <summary>A generator has left the board: the orders made for it may ask for what can no longer be made.</summary>
+    void GeneratorLeft() { }
 }

@@ -52,6 +52,8 @@ public sealed class QuestBoardController : Component, IQuestBoard
     private bool _holdArrangement;
     private bool _arrangementDue;
     private bool _isHiden;
+    private bool _generatorLeft;
+    private readonly HashSet<int> _ready = new();
 
     /// <summary>The map index the orders were chosen for; a new map brings its orders at once.</summary>
     private int _chosenForMap = -1;
@@ -88,15 +90,33 @@ public sealed class QuestBoardController : Component, IQuestBoard
         if (_isHiden && Manager is { IsSetupDone: true }) ShowQuest();
     }
 
-    /// <summary>A map finished in battle unlocks its successor's orders: the board offers them the same frame, not after a delivery or a restart.</summary>
+    /// <summary>
+    /// A map finished in battle unlocks its successor's orders: the board offers them the same frame, not after a
+    /// delivery or a restart. After a generator has left, made orders nothing can make any more give way to new ones.
+    /// </summary>
     protected override void Update()
     {
         if (_isHiden || _chosenForMap < 0 || Manager is not { IsSetupDone: true }) return;
         var profile = UserProfileManager.IsInstanceValid() ? UserProfileManager.Instance.UserProfile : null;
-        if (profile == null || profile.IdxCurMap == _chosenForMap) return;
+        if (profile == null) return;
+        var newMap = profile.IdxCurMap != _chosenForMap;
+        if (!newMap && (!_generatorLeft || Board is not { IsAnyInFlight: false })) return;
         // An open order popup holds one of the views a rebuild would recycle; the rebuild waits for it to close.
         if (UIPopupManager.IsInstanceValid() && UIPopupManager.Instance.IsShown(PopupType.CollectQuest)) return;
+        if (!newMap && !DropUnmakeableOrders(profile)) return;
         RefreshQuestBoard(-1);
+    }
+
+    /// <summary>Checked once nothing is flying to the board: the last spawn of a temporary generator still counts.</summary>
+    public void GeneratorLeft() => _generatorLeft = true;
+
+    private bool DropUnmakeableOrders(UserProfile profile)
+    {
+        _generatorLeft = false;
+        _ready.Clear();
+        foreach (var q in _quests)
+            if (q.Data != null && q.IsCompleted) _ready.Add(q.Data.Id);
+        return GeneratedOrders.DropUnmakeable(profile, GameManager.Instance.DataManager, BoardSnapshot.Of(Board), _ready) > 0;
     }
 
     public void ShowQuest()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using MergeGuard.Engine.Core;
+using MergeGuard.Game.Board.Items;
 using MergeGuard.Game.Core.Profile;
 using MergeGuard.Game.Core.Tables;
 
@@ -46,6 +47,46 @@ public static class GeneratedOrders
         foreach (var o in profile.GeneratedOrders)
             if (o.Id == id) return o;
         return null;
+    }
+
+    /// <summary>
+    /// Takes out of the profile the waiting made orders that ask for something nothing the player has can make any
+    /// more (after a generator has left the board), except those in <paramref name="ready"/>, which the board already
+    /// holds; returns how many went. The board's next rebuild makes new ones in their place.
+    /// </summary>
+    public static int DropUnmakeable(UserProfile profile, DataManager data, BoardSnapshot board, ICollection<int> ready)
+    {
+        var waiting = profile?.GeneratedOrders;
+        if (waiting == null || data == null || board == null) return 0;
+        return waiting.RemoveAll(o => !ready.Contains(o.Id) && !CanMake(profile, data, board, o.Require));
+    }
+
+    /// <summary>
+    /// Every item the order asks for comes from a generator the player owns (on the board, in the inventory or in the
+    /// reward box) that drops its line at its rank or below, or from the items of its line on the board merging up
+    /// to its rank: the same reach the orders are made by.
+    /// </summary>
+    public static bool CanMake(UserProfile profile, DataManager data, BoardSnapshot board, RequireData require)
+    {
+        if (require?.ItemRequires == null) return true;
+        foreach (var r in require.ItemRequires)
+        {
+            if (r.IsGenerator || FromGenerator(profile, data, board, r) || r.Rank <= OrderGenerator.MergedReach(board, r.IdLineItem)) continue;
+            return false;
+        }
+        return true;
+    }
+
+    private static bool FromGenerator(UserProfile profile, DataManager data, BoardSnapshot board, ItemRequire r)
+    {
+        foreach (var gen in data.GeneratorDatas)
+        {
+            if (!ItemSources.Drops(gen, r.IdLineItem, r.Rank)) continue;
+            if (ItemSources.Owns(profile, gen.Id)) return true;
+            foreach (var (id, _) in board.Generators)
+                if (id == gen.Id) return true;
+        }
+        return false;
     }
 
     /// <summary>A delivered made order leaves the profile; true when <paramref name="id"/> was one.</summary>
