@@ -56,8 +56,8 @@ public sealed class IdleAndSettingsWindowTests : DesktopTest
         Assert.Equal(0, game.Close());
 
         var after = RealWindow.Profile(data);
-        // The shipped first stage pays 2 experience a minute and 1 prestige every 5 minutes.
-        Assert.Equal((float)before["PrestigeCurrency"] + 4, (float)after["PrestigeCurrency"]);
+        // The shipped first stage pays 2 experience a minute and 1 prestige every 10 minutes.
+        Assert.Equal((float)before["PrestigeCurrency"] + 2, (float)after["PrestigeCurrency"]);
         Assert.True((float)after["Exp"] >= (float)before["Exp"] + 40, $"experience {before["Exp"]} -> {after["Exp"]}");
         Assert.True((long)after["TimeStart"] > DateTime.Now.AddMinutes(-1).Ticks);
     }
