@@ -11,8 +11,8 @@ namespace MergeGuard.Game.Core;
 
 /// <summary>
 /// A throwaway game on a host of its own, played through the moments whose code a session meets for the
-/// first time in the middle of play: the battle and its first wave, every enemy kind, the skills, a win, a
-/// loss, every popup and a chest. Its store lives in memory, its sound goes nowhere, it has no data folder
+/// first time in the middle of play: the battle and its first wave, every enemy kind, the skills, a stage
+/// change, a chest, every popup and a loss. Its store lives in memory, its sound goes nowhere, it has no data folder
 /// (so no analytics file) and it never sees the real host's managers, so nothing of it reaches the player.
 /// It exists so that the runtime compiles that code, and loads its types, before the real game needs them.
 /// </summary>
@@ -50,14 +50,19 @@ public static class WarmupPlay
             foreach (var button in skills.Buttons)
                 if (button.IsReady) button.Click();
         if (!play.Seconds(1)) return play.Stopped("the skills");
-        var enemies = battle.Enemies;
-        for (int i = 0; i < enemies.Count; i++)
-            if (!enemies[i].IsDie) enemies[i].AddDamge(1e9f, true);
-        if (!play.Seconds(1.5f)) return play.Stopped("the kills");
+        var profile = UserProfileManager.Instance.UserProfile;
+        var stage = profile.IdxCurStage;
+        for (int i = 0; i < 160 && profile.IdxCurStage == stage; i++)
+        {
+            KillAll(battle);
+            if (!play.Seconds(0.25f)) return play.Stopped("the stage change");
+        }
+        if (profile.IdxCurStage == stage || !play.Seconds(3)) return play.Stopped("the next stage");
+        KillAll(battle);
+        if (!play.Seconds(1)) return play.Stopped("the kills");
         var popups = UIPopupManager.Instance;
         if (!play.CloseAll(popups)) return play.Stopped("the win");
 
-        var profile = UserProfileManager.Instance.UserProfile;
         profile.Keys += 1000;
         var keys = profile.Keys;
         if (!play.Tap("TabBar/Tab_Summon") || !play.Seconds(1)) return play.Stopped("the summons page");
@@ -76,6 +81,13 @@ public static class WarmupPlay
         if (!play.Seconds(2)) return play.Stopped("the loss");
 
         return new Outcome(play.Frames, null);
+    }
+
+    private static void KillAll(Battle.BattleController battle)
+    {
+        var enemies = battle.Enemies;
+        for (int i = 0; i < enemies.Count; i++)
+            if (!enemies[i].IsDie) enemies[i].AddDamge(1e9f, true);
     }
 
     private sealed class Player
