@@ -106,7 +106,11 @@ internal sealed class CodeWarmup
         }
     }
 
-    /// <summary>Prepares every method with a body in the renderer's namespace; generic ones wait for their first call.</summary>
+    /// <summary>
+    /// Prepares every method with a body in the renderer's namespace; generic ones wait for their first call.
+    /// Compiling may run a type's initialiser on this thread, which is safe while the renderer's static fields
+    /// stay plain values: GL may only be touched from the game's thread.
+    /// </summary>
     private int PrepareRenderer()
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static |
