@@ -83,8 +83,10 @@ internal sealed class CodeWarmup
     public string Summary() =>
         Failure != null
             ? $"Warm-up: stopped by an error after {Play.Frames} frames: {Failure.GetType().Name}: {Failure.Message}"
-            : $"Warm-up: {MethodsPrepared} renderer methods prepared, {Play.Frames} frames of a throwaway game" +
-              (Play.StoppedBefore == null ? " played through" : $" (stopped before {Play.StoppedBefore})") +
+            : $"Warm-up: {MethodsPrepared} renderer methods prepared, " +
+              (!_play ? "no throwaway game"
+                  : $"{Play.Frames} frames of a throwaway game" +
+                    (Play.StoppedBefore == null ? " played through" : $" (stopped before {Play.StoppedBefore})")) +
               $", {Elapsed.TotalMilliseconds:0} ms";
 
     private void Work()
