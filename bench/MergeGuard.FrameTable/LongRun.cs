@@ -40,14 +40,24 @@ public static class LongRun
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"| game | {stats.Fps:0.0} | {stats.WorkMedian:0.00} / {stats.WorkP99:0.00} / {stats.WorkMax:0.00} | {stats.FrameP99:0.00} | {stats.WorkMedian / floor.WorkMedian:0.00}× | {stats.BatchesMedian:0} ({stats.BatchesMax:0}) |"));
         sb.AppendLine();
-        sb.AppendLine("Slowest frames (frame: work ms, update/draw/present):");
         var lines = File.ReadLines(log).Where(l => !l.StartsWith('#')).Select((l, i) => (i + 1, l.Split(' '))).Skip(o.Skip).ToList();
+        if (lines.Count > 0 && lines[0].Item2.Length > 7)
+        {
+            var all = File.ReadLines(log).Where(l => !l.StartsWith('#')).Select(l => l.Split(' ')).ToList();
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"Main thread in the JIT: {Jit(all.Take(o.Skip)):0} ms in the first {o.Skip} frames, {Jit(all.Skip(o.Skip)):0} ms after; frames over 16.7 ms of work after: {lines.Count(x => Work(x.Item2) > 16.7)}."));
+            sb.AppendLine();
+        }
+        sb.AppendLine("Slowest frames (frame: work ms, update/draw/present, and the main thread's time in the JIT where the log has it):");
         foreach (var (n, f) in lines.OrderByDescending(x => Work(x.Item2)).Take(12).OrderBy(x => x.Item1))
-            sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- {n}: {Work(f):0.0} ({f[1]}/{f[2]}/{f[3]})"));
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"- {n}: {Work(f):0.0} ({f[1]}/{f[2]}/{f[3]}){(f.Length > 7 ? $", JIT {f[6]} ms for {f[7]} methods" : "")}"));
         File.WriteAllText(Path.Combine(o.Out, "long.md"), sb.ToString());
         Console.WriteLine(sb);
         return 0;
     }
+
+    private static double Jit(IEnumerable<string[]> frames) => frames.Sum(f => f.Length > 7 ? double.Parse(f[6], CultureInfo.InvariantCulture) : 0);
 
     private static double Work(string[] f) =>
         double.Parse(f[1], CultureInfo.InvariantCulture) + double.Parse(f[2], CultureInfo.InvariantCulture) + double.Parse(f[3], CultureInfo.InvariantCulture);

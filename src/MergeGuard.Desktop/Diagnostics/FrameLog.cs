@@ -4,14 +4,15 @@ namespace MergeGuard.Desktop.Diagnostics;
 
 /// <summary>
 /// Writes one line per frame to a file: frame time (since the previous frame), update, draw and present, in
-/// milliseconds, then the bytes the frame allocated and the draw calls the scene took. The file is buffered and closed with the log.
+/// milliseconds, then the bytes the frame allocated, the draw calls the scene took, and the main thread's milliseconds and
+/// methods in the JIT. The file is buffered and closed with the log.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "# frame_ms update_ms draw_ms present_ms alloc_bytes batches";
+    public const string Header = "# frame_ms update_ms draw_ms present_ms alloc_bytes batches jit_ms jit_methods";
 
     private readonly StreamWriter _writer;
-    private readonly char[] _line = new char[96];
+    private readonly char[] _line = new char[128];
 
     private FrameLog(StreamWriter writer) => _writer = writer;
 
@@ -40,6 +41,12 @@ internal sealed class FrameLog : IDisposable
         n += w;
         span[n++] = ' ';
         t.DrawCalls.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = ' ';
+        t.JitMs.TryFormat(span[n..], out w, "0.000", CultureInfo.InvariantCulture);
+        n += w;
+        span[n++] = ' ';
+        t.JitMethods.TryFormat(span[n..], out w, default, CultureInfo.InvariantCulture);
         n += w;
         _writer.WriteLine(span[..n]);
     }

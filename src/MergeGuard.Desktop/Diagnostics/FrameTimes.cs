@@ -5,6 +5,8 @@ namespace MergeGuard.Desktop.Diagnostics;
 /// <summary>
 /// Measures each window frame in phases (update, draw, present) and the bytes the frame allocated on the
 /// main thread, keeping a short running average for the on-screen overlay. Times are milliseconds.
+/// The main thread's time in the JIT is kept apart, since a frame that first runs some code pays for its
+/// compilation inside update or draw.
 /// </summary>
 internal sealed class FrameTimes
 {
@@ -17,6 +19,8 @@ internal sealed class FrameTimes
     private long _frameStart;
     private long _phaseStart;
     private long _allocStart;
+    private TimeSpan _jitStart;
+    private long _methodsStart;
 
     public double FrameMs { get; private set; }
     public double UpdateMs { get; private set; }
@@ -25,6 +29,12 @@ internal sealed class FrameTimes
 
     /// <summary>Bytes allocated on the main thread during the last frame.</summary>
     public long AllocatedBytes { get; private set; }
+
+    /// <summary>Milliseconds the main thread spent compiling methods during the last frame.</summary>
+    public double JitMs { get; private set; }
+
+    /// <summary>Methods the main thread compiled during the last frame.</summary>
+    public long JitMethods { get; private set; }
 
     /// <summary>Batches the renderer sent in the last frame.</summary>
     public int DrawCalls { get; set; }
@@ -56,6 +66,8 @@ internal sealed class FrameTimes
         _frameStart = now;
         _phaseStart = now;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _jitStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        _methodsStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
     }
 
     public void EndUpdate() => UpdateMs = Lap();
@@ -65,6 +77,8 @@ internal sealed class FrameTimes
     {
         PresentMs = Lap();
         AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        JitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitStart).TotalMilliseconds;
+        JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _methodsStart;
     }
 
     private double Lap()

@@ -8,6 +8,7 @@ using MergeGuard.Desktop.Rendering;
 using MergeGuard.Desktop.Scripting;
 using MergeGuard.Engine.Audio;
 using MergeGuard.Engine.Core;
+using MergeGuard.Engine.Storage;
 using MergeGuard.Engine.Time;
 using MergeGuard.Game.Core.Audio;
 using Raylib_cs;
@@ -200,6 +201,7 @@ internal sealed class WindowRunner : IScriptSurface
         var box = CurrentLetterbox(host);
         _box = box;
         if (!_pipeline.TryBegin(host, this)) return Startup.FailureExitCode;
+        var warmup = host.Content is ContentStore content ? CodeWarmup.Start(content.Root) : null;
         long frames = 0;
         var shotTaken = false;
         while (!Raylib.WindowShouldClose() && !host.QuitRequested && !_quit.Requested &&
@@ -226,6 +228,7 @@ internal sealed class WindowRunner : IScriptSurface
                 _buttons?.Clear();
             }
             _sound?.Update();
+            warmup?.Watch(host, session.Log);
             _times.EndUpdate();
             frames++;
 
@@ -250,6 +253,7 @@ internal sealed class WindowRunner : IScriptSurface
             _pacer.SetRate(_paused ? BackgroundFps : _foregroundFps);
             _pacer.Wait();
         }
+        warmup?.Stop();
 
         // A script whose last step is a screenshot ends before the frame that would have taken it.
         if (_pendingShot != null || (_options.ScreenshotPath != null && !shotTaken))

@@ -213,6 +213,8 @@ public sealed class DesktopProcessTests : DesktopTest
             void Logs(string text) => Assert.True(game.WaitForLog(text), $"the game exited before it logged \"{text}\"");
             game.Resize(600, 800);
             Thread.Sleep(500);
+            // The warm-up beside the loading screen reports once it is over, played through or stopped.
+            Logs("Warm-up: ");
             game.SendKey("F11");
             Logs("Fullscreen: on");
             game.SendKey("F11");
@@ -230,7 +232,7 @@ public sealed class DesktopProcessTests : DesktopTest
         var lines = File.ReadAllLines(frameLog);
         Assert.StartsWith("#", lines[0]);
         Assert.True(lines.Length > 30, $"only {lines.Length} lines in the frame log");
-        Assert.All(lines[1..], l => Assert.Equal(6, l.Split(' ').Length));
+        Assert.All(lines[1..], l => Assert.Equal(8, l.Split(' ').Length));
         // The scene takes at least one draw call a frame: the batch count is read from what was sent.
         Assert.All(lines[1..], l => Assert.True(int.Parse(l.Split(' ')[5]) > 0, l));
 
