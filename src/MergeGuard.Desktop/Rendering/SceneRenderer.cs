@@ -67,13 +67,16 @@ internal sealed partial class SceneRenderer : IDisposable
         _layers.BeginFrame();
         _pictures.BeginFrame();
         _explainer?.BeginFrame();
+        _cover = null;
         Scan(host.Root, Matrix3x2.Identity, 1f, out _, out _);
+        BeginCover();
 
         BeginScene();
         BeginClip(_viewport);
         var v = box.Virtual;
-        Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
+        if (!_underCover) Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
+        _underCover = false;
         PaintAhead();
         EndClip();
         EndScene();
@@ -136,6 +139,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 drawables++;
                 area = MathF.Abs(world.M11 * world.M22 - world.M12 * world.M21) * node.Size.X * node.Size.Y;
                 if (MovesOnItsOwn(sprite)) moving++;
+                NoteCover(sprite, world, opacity);
             }
         }
         else if (node is Label label)
@@ -201,6 +205,16 @@ internal sealed partial class SceneRenderer : IDisposable
         var opacity = parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return;
         var world = node.LocalMatrix * parentWorld;
+        if (_underCover && !_drawingLayer)
+        {
+            if (!PassCover(node, out var ancestor)) return;
+            if (ancestor)
+            {
+                var children = node.Children;
+                for (int i = 0; i < children.Count; i++) DrawNode(children[i], world, opacity);
+                return;
+            }
+        }
         if (!_drawingLayer && _layers.IsSettled(node, out var signature) && DrawFromLayer(node, world, opacity, signature))
             return;
         DrawOwn(node, world, opacity);
