@@ -210,6 +210,12 @@ internal sealed partial class SceneRenderer : IDisposable
             if (!PassCover(node, out var ancestor)) return;
             if (ancestor)
             {
+                // A settled layer holding the cover draws it and all after it in one quad: cheaper than the walk.
+                if (_layers.IsSettled(node, out var holding) && DrawFromLayer(node, world, opacity, holding))
+                {
+                    _underCover = false;
+                    return;
+                }
                 var children = node.Children;
                 for (int i = 0; i < children.Count; i++) DrawNode(children[i], world, opacity);
                 return;
