@@ -55,6 +55,7 @@ internal sealed class WindowRunner : IScriptSurface
     private string _pendingShot;
     private readonly FrameTimes _times = new();
     private readonly FrameOverlay _overlay = new();
+    private readonly bool _explainLayers = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LayerExplainer.Variable));
     private readonly HostNotice _notice = new();
     private BuiltInCapture _builtInCapture;
     private FramePacer _pacer;
@@ -301,6 +302,7 @@ internal sealed class WindowRunner : IScriptSurface
         FrameKeys keys)
     {
         if (keys.Overlay) _overlay.Toggle();
+        _renderer.ExplainLayersTo = _overlay.Visible || _explainLayers ? session.Log : null;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (keys.Fullscreen || (alt && keys.Enter))
             _placement.ToggleFullscreen();

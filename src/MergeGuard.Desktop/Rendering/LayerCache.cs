@@ -33,16 +33,25 @@ internal sealed class LayerCache : IDisposable
         public long Seen;
     }
 
-    public sealed class Layer
+    /// <summary>A render texture and where it goes, in whole window pixels.</summary>
+    public sealed class Surface
     {
         public RenderTexture2D Target;
         public int Width, Height;
+        public int X, Y, W, H;
+    }
+
+    /// <summary>Textures a layer may be split into, with moving parts drawn live between them.</summary>
+    public const int MaxSurfaces = 6;
+
+    /// <summary>A cached subtree: textures of its still parts, the first under all that moves in it, the others over some of it.</summary>
+    public sealed class Layer
+    {
+        public readonly Surface[] Surfaces = new Surface[MaxSurfaces];
+        public int Count;
         public ulong Signature;
         public bool Valid;
         public long Used;
-
-        /// <summary>Where the texture goes, in whole window pixels.</summary>
-        public int X, Y, W, H;
     }
 
     private readonly Dictionary<Node, Entry> _entries = new();
@@ -58,27 +67,29 @@ internal sealed class LayerCache : IDisposable
         get
         {
             long n = 0;
-            foreach (var l in _layers.Values) n += (long)l.Width * l.Height * 4;
+            foreach (var l in _layers.Values)
+            foreach (var s in l.Surfaces)
+                if (s != null) n += (long)s.Width * s.Height * 4;
             return n;
         }
     }
 
     public void BeginFrame() => _frame++;
 
-    /// <summary>Records this frame's signature of a subtree that could be cached.</summary>
-    public void Observe(Node node, ulong signature)
+    /// <summary>Records this frame's signature of a subtree that could be cached; true when it differs from the last one seen.</summary>
+    public bool Observe(Node node, ulong signature)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_entries, node, out var existed);
         if (!existed || e.Signature != signature)
         {
             e.Signature = signature;
             e.Stable = 0;
+            e.Seen = _frame;
+            return true;
         }
-        else if (e.Stable < int.MaxValue)
-        {
-            e.Stable++;
-        }
+        if (e.Stable < int.MaxValue) e.Stable++;
         e.Seen = _frame;
+        return false;
     }
 
     /// <summary>True when the node was observed this frame and has been unchanged long enough to draw from a texture.</summary>
@@ -98,33 +109,44 @@ internal sealed class LayerCache : IDisposable
         return true;
     }
 
-    /// <summary>The layer for the node, its texture at least <paramref name="width"/> by <paramref name="height"/>; null when too big.</summary>
-    public Layer Acquire(Node node, int width, int height)
+    /// <summary>The node's layer, made when missing; its surfaces are sized with <see cref="Fit"/>.</summary>
+    public Layer Acquire(Node node)
     {
-        if (width <= 0 || height <= 0 || width > MaxTextureSide || height > MaxTextureSide) return null;
         if (!_layers.TryGetValue(node, out var layer))
         {
             layer = new Layer();
             _layers[node] = layer;
         }
-        if (layer.Width < width || layer.Height < height || layer.Width > width * 2 || layer.Height > height * 2)
-        {
-            if (layer.Width > 0) Raylib.UnloadRenderTexture(layer.Target);
-            var w = RoundUp(width);
-            var h = RoundUp(height);
-            layer.Target = Raylib.LoadRenderTexture(w, h);
-            if (!Raylib.IsRenderTextureValid(layer.Target))
-            {
-                _layers.Remove(node);
-                return null;
-            }
-            Raylib.SetTextureFilter(layer.Target.Texture, TextureFilter.Bilinear);
-            layer.Width = w;
-            layer.Height = h;
-            layer.Valid = false;
-        }
         layer.Used = _frame;
         return layer;
+    }
+
+    /// <summary>Sizes the layer's surface <paramref name="index"/> to hold at least the size given; false when it cannot be had.</summary>
+    public static bool Fit(Layer layer, int index, int width, int height) => Fit(layer.Surfaces[index] ??= new Surface(), width, height);
+
+    private static bool Fit(Surface s, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxTextureSide || height > MaxTextureSide) return false;
+        if (s.Width >= width && s.Height >= height && s.Width <= width * 2 && s.Height <= height * 2) return true;
+        if (s.Width > 0) Raylib.UnloadRenderTexture(s.Target);
+        s.Width = s.Height = 0;
+        var target = Raylib.LoadRenderTexture(RoundUp(width), RoundUp(height));
+        if (!Raylib.IsRenderTextureValid(target)) return false;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        s.Target = target;
+        s.Width = target.Texture.Width;
+        s.Height = target.Texture.Height;
+        return true;
+    }
+
+    private static void Release(Layer layer)
+    {
+        foreach (var s in layer.Surfaces)
+        {
+            if (s == null || s.Width == 0) continue;
+            Raylib.UnloadRenderTexture(s.Target);
+            s.Width = s.Height = 0;
+        }
     }
 
     private static int RoundUp(int v) => Math.Min(MaxTextureSide, (v + 63) & ~63);
@@ -144,7 +166,7 @@ internal sealed class LayerCache : IDisposable
             if (_frame - layer.Used > IdleFrames || node.IsDestroyed) _stale.Add(node);
         foreach (var node in _stale)
         {
-            Raylib.UnloadRenderTexture(_layers[node].Target);
+            Release(_layers[node]);
             _layers.Remove(node);
         }
         _stale.Clear();
@@ -156,7 +178,7 @@ internal sealed class LayerCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var l in _layers.Values) Raylib.UnloadRenderTexture(l.Target);
+        foreach (var l in _layers.Values) Release(l);
         _layers.Clear();
         _entries.Clear();
     }

@@ -112,6 +112,13 @@ internal sealed class PicturePainter
         Surface("rarity", RarityFrameShapes.Frame);
     }
 
+    /// <summary>
+    /// True when the picture paints every pixel of its rectangle opaque (drawn untinted and unfaded): the
+    /// battle's scenery, whose sky and ground bands meet without a gap.
+    /// </summary>
+    public static bool FillsItsRect(PictureInfo info) =>
+        info.Shape == "bg" && info.Primary.A >= 1f && info.Secondary.A >= 1f;
+
     /// <summary>While false, the twinkles that move with time are left out (a cached picture gets them drawn over it).</summary>
     public bool DrawsTwinkles { get; set; } = true;
 

@@ -18,42 +18,66 @@ internal sealed partial class SceneRenderer
     private bool DrawFromLayer(Node node, in Matrix3x2 world, float opacity, ulong signature)
     {
         if (!ComputeLive(node, world, opacity)) return false;
-        if (!_layers.TryGet(node, out var layer) || !layer.Valid || layer.Signature != signature)
+        if (!_layers.TryGet(node, out var layer) || !layer.Valid || layer.Signature != signature ||
+            layer.Count != _topLevel / 2 + 1)
         {
-            if (!WindowBounds(node, world, opacity, out var x, out var y, out var w, out var h) ||
-                (layer = _layers.Acquire(node, w, h)) == null)
+            layer = _layers.Acquire(node);
+            layer.Valid = false;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            Extend(node, world, opacity, ref min, ref max, true);
+            _levelMin[0] = min;
+            _levelMax[0] = max;
+            layer.Count = _topLevel / 2 + 1;
+            for (int i = 0; i < layer.Count; i++)
             {
-                _live.Clear();
-                return false;
+                if (!WindowBounds(_levelMin[i], _levelMax[i], out var x, out var y, out var w, out var h) ||
+                    !LayerCache.Fit(layer, i, w, h))
+                {
+                    _levels.Clear();
+                    return false;
+                }
+                Place(layer.Surfaces[i], x, y, w, h);
+                _level = i * 2;
+                RenderLayer(layer.Surfaces[i], node, world, opacity);
             }
-            layer.X = x;
-            layer.Y = y;
-            layer.W = w;
-            layer.H = h;
-            RenderLayer(layer, node, world, opacity);
+            _level = 0;
             layer.Signature = signature;
             layer.Valid = true;
         }
 
-        var source = new Rectangle(0, layer.Height - layer.H, layer.W, -layer.H);
-        var scale = _box.Scale;
-        var dest = new Rectangle((layer.X - _box.Offset.X) / scale, (layer.Y - _box.Offset.Y) / scale,
-            layer.W / scale, layer.H / scale);
-        UseTexture(layer.Target.Texture.Id);
-        Raylib.DrawTexturePro(layer.Target.Texture, source, dest, Vector2.Zero, 0f, RColor.White);
-        if (_live.Count > 0)
+        for (_level = 0; _level <= _topLevel; _level++)
         {
-            DrawLive(node, world, opacity, true);
-            _live.Clear();
+            if ((_level & 1) == 0) DrawSurface(layer.Surfaces[_level / 2]);
+            else DrawLive(node, world, opacity, true);
         }
+        _level = 0;
+        _levels.Clear();
         return true;
     }
 
+    private static void Place(LayerCache.Surface s, int x, int y, int w, int h)
+    {
+        s.X = x;
+        s.Y = y;
+        s.W = w;
+        s.H = h;
+    }
+
+    private void DrawSurface(LayerCache.Surface s)
+    {
+        var source = new Rectangle(0, s.Height - s.H, s.W, -s.H);
+        var scale = _box.Scale;
+        var dest = new Rectangle((s.X - _box.Offset.X) / scale, (s.Y - _box.Offset.Y) / scale, s.W / scale, s.H / scale);
+        UseTexture(s.Target.Texture.Id);
+        Raylib.DrawTexturePro(s.Target.Texture, source, dest, Vector2.Zero, 0f, RColor.White);
+    }
+
     /// <summary>
-    /// Draws the subtree into the layer's texture with its colour premultiplied by its alpha, so that the quad
-    /// blends over the frame exactly as the shapes themselves would.
+    /// Draws the subtree (the group being drawn of it) into the surface's texture with its colour premultiplied
+    /// by its alpha, so that the quad blends over the frame exactly as the shapes themselves would.
     /// </summary>
-    private void RenderLayer(LayerCache.Layer layer, Node node, in Matrix3x2 world, float opacity)
+    private void RenderLayer(LayerCache.Surface layer, Node node, in Matrix3x2 world, float opacity)
     {
         var mainBox = _box;
         var mainViewport = _viewport;
@@ -82,12 +106,9 @@ internal sealed partial class SceneRenderer
         BeginClip(_viewport);
     }
 
-    /// <summary>The whole window pixels the subtree may paint, with room for outlines, shadows and text.</summary>
-    private bool WindowBounds(Node node, in Matrix3x2 world, float opacity, out int x, out int y, out int w, out int h)
+    /// <summary>The whole window pixels a box in virtual pixels covers, within the viewport.</summary>
+    private bool WindowBounds(Vector2 min, Vector2 max, out int x, out int y, out int w, out int h)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        Extend(node, world, opacity, ref min, ref max, true);
         x = y = w = h = 0;
         if (min.X > max.X || min.Y > max.Y) return false;
         var a = _box.VirtualToWindow(min);

@@ -66,19 +66,36 @@ internal sealed partial class SceneRenderer : IDisposable
         _lastScale = box.Scale;
         _layers.BeginFrame();
         _pictures.BeginFrame();
+        _explainer?.BeginFrame();
+        _cover = null;
         Scan(host.Root, Matrix3x2.Identity, 1f, out _, out _);
+        BeginCover();
 
         BeginScene();
         BeginClip(_viewport);
         var v = box.Virtual;
-        Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
+        if (!_underCover) Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
+        _underCover = false;
         PaintAhead();
         EndClip();
         EndScene();
         _layers.EndFrame();
         _pictures.EndFrame();
+        _explainer?.EndFrame();
         _host = null;
+    }
+
+    private LayerExplainer _explainer;
+
+    /// <summary>Logs why layers do not settle while set; null stops (and forgets what it tracked).</summary>
+    public ILog ExplainLayersTo
+    {
+        set
+        {
+            if (value == null) _explainer = null;
+            else _explainer ??= new LayerExplainer(value);
+        }
     }
 
     /// <summary>Texture memory the cached layers hold, in bytes.</summary>
@@ -91,61 +108,85 @@ internal sealed partial class SceneRenderer : IDisposable
     /// </summary>
     private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out int moving)
     {
-        return Scan(node, parentWorld, parentOpacity, out drawables, out moving, out _);
+        return Scan(node, parentWorld, parentOpacity, out drawables, out moving, out _, out _, out _);
     }
 
+    /// <param name="changed">With the explainer on: the first node of the subtree whose own drawing changed since the last frame.</param>
     private ulong Scan(Node node, in Matrix3x2 parentWorld, float parentOpacity, out int drawables, out int moving,
-        out float area)
+        out float area, out Node changed, out LayerExplainer.Change why)
     {
         area = 0;
         drawables = 0;
         moving = 0;
+        changed = null;
+        why = LayerExplainer.Change.None;
         if (!node.Active || node.IsDestroyed) return 1;
         var opacity = parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return 2;
         var world = node.LocalMatrix * parentWorld;
-        var sig = new SubtreeSignature(3);
-        sig.Add(world);
-        sig.Add(opacity);
-        sig.Add(node.Size);
-        sig.Add(node.Pivot);
+        var look = new SubtreeSignature(5);
         if (node is Sprite sprite)
         {
-            sig.Add(sprite.Picture);
-            sig.Add(sprite.Tint);
-            sig.Add((int)sprite.Fill);
-            sig.Add(sprite.FillAmount);
-            sig.Add(sprite.FillClockwise);
-            sig.Add(sprite.FlipX);
-            sig.Add(sprite is Button { IsPressed: true });
+            look.Add(sprite.Picture);
+            look.Add(sprite.Tint);
+            look.Add((int)sprite.Fill);
+            look.Add(sprite.FillAmount);
+            look.Add(sprite.FillClockwise);
+            look.Add(sprite.FlipX);
+            look.Add(sprite is Button { IsPressed: true });
             if (sprite.Picture != null)
             {
                 drawables++;
                 area = MathF.Abs(world.M11 * world.M22 - world.M12 * world.M21) * node.Size.X * node.Size.Y;
                 if (MovesOnItsOwn(sprite)) moving++;
+                NoteCover(sprite, world, opacity);
             }
         }
         else if (node is Label label)
         {
-            sig.Add(label.Text);
-            sig.Add(label.FontSize);
-            sig.Add(label.Color);
-            sig.Add((int)label.Align);
-            sig.Add(label.Outline);
+            look.Add(label.Text);
+            look.Add(label.FontSize);
+            look.Add(label.Color);
+            look.Add((int)label.Align);
+            look.Add(label.Outline);
             if (!string.IsNullOrEmpty(label.Text)) drawables++;
+        }
+        // A node that draws nothing itself (an empty label, a bare group) counts only through its children,
+        // whose own transforms and opacities already carry its own: an empty label drifting does not unsettle.
+        var sig = new SubtreeSignature(3);
+        if (drawables > 0)
+        {
+            look.Add(node.Pivot);
+            sig.Add(world);
+            sig.Add(opacity);
+            sig.Add(node.Size);
+            sig.Add(look.Value);
+            if (_explainer != null)
+            {
+                why = _explainer.Note(node, world, opacity, node.Size, look.Value);
+                if (why != LayerExplainer.Change.None) changed = node;
+            }
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            sig.Add(Scan(children[i], world, opacity, out var d, out var m, out var a));
+            sig.Add(Scan(children[i], world, opacity, out var d, out var m, out var a, out var c, out var w));
             drawables += d;
             moving += m;
             area += a;
+            if (changed == null && c != null)
+            {
+                changed = c;
+                why = w;
+            }
         }
         sig.Add(moving);
         if (moving * 4 <= drawables && node.Parent != null &&
             (drawables >= LayerCache.MinDrawables || area >= LayerCache.MinScreenShare * _host.Screen.Size.X * _host.Screen.Size.Y))
-            _layers.Observe(node, sig.Value);
+        {
+            var reset = _layers.Observe(node, sig.Value);
+            _explainer?.Observed(node, reset, changed, why);
+        }
         return sig.Value;
     }
 
@@ -164,6 +205,22 @@ internal sealed partial class SceneRenderer : IDisposable
         var opacity = parentOpacity * node.Opacity;
         if (opacity <= 0.002f) return;
         var world = node.LocalMatrix * parentWorld;
+        if (_underCover && !_drawingLayer)
+        {
+            if (!PassCover(node, out var ancestor)) return;
+            if (ancestor)
+            {
+                // A settled layer holding the cover draws it and all after it in one quad: cheaper than the walk.
+                if (_layers.IsSettled(node, out var holding) && DrawFromLayer(node, world, opacity, holding))
+                {
+                    _underCover = false;
+                    return;
+                }
+                var children = node.Children;
+                for (int i = 0; i < children.Count; i++) DrawNode(children[i], world, opacity);
+                return;
+            }
+        }
         if (!_drawingLayer && _layers.IsSettled(node, out var signature) && DrawFromLayer(node, world, opacity, signature))
             return;
         DrawOwn(node, world, opacity);
@@ -171,7 +228,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private void DrawOwn(Node node, in Matrix3x2 world, float opacity)
     {
-        var live = _live.Count > 0 && _live.Contains(node);
+        var live = _drawingLayer && LevelOf(node) != _level;
         if (!live && node is Sprite sprite) DrawSprite(sprite, world, opacity);
         else if (!live && node is Label label) DrawLabel(label, world, opacity);
         else if (node.Children.Count == 0) return;
