@@ -54,7 +54,7 @@ internal sealed partial class SceneRenderer
         var drawable = node is Sprite { Picture: not null } || node is Label { Text.Length: > 0 };
         if (drawable)
         {
-            var moving = node is Sprite sprite && MovesOnItsOwn(sprite);
+            var moving = node is Sprite sprite ? MovesOnItsOwn(sprite) : node is Label label && _restless.IsRestless(label);
             if (_liveParts.NeedsBounds(moving))
             {
                 var min = new Vector2(float.MaxValue);

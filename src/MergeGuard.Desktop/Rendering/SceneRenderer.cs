@@ -65,6 +65,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _lastWindow = box.Window;
         _lastScale = box.Scale;
         _layers.BeginFrame();
+        _restless.BeginFrame();
         _pictures.BeginFrame();
         _explainer?.BeginFrame();
         _cover = null;
@@ -87,6 +88,7 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     private LayerExplainer _explainer;
+    private readonly RestlessLabels _restless = new();
 
     /// <summary>Logs why layers do not settle while set; null stops (and forgets what it tracked).</summary>
     public ILog ExplainLayersTo
@@ -149,7 +151,16 @@ internal sealed partial class SceneRenderer : IDisposable
             look.Add(label.Color);
             look.Add((int)label.Align);
             look.Add(label.Outline);
-            if (!string.IsNullOrEmpty(label.Text)) drawables++;
+            if (!string.IsNullOrEmpty(label.Text))
+            {
+                drawables++;
+                // A label that keeps changing is drawn live: its layer keeps one look for it and stays settled.
+                if (_restless.Note(label, look.Value))
+                {
+                    moving++;
+                    look = new SubtreeSignature(7);
+                }
+            }
         }
         // A node that draws nothing itself (an empty label, a bare group) counts only through its children,
         // whose own transforms and opacities already carry its own: an empty label drifting does not unsettle.
