@@ -24,6 +24,17 @@ public sealed class CooldownPopupTests
         return tree;
     }
 
+    /// <summary>The popup has closed, the tree has its charges back and the next tap spawns.</summary>
+    private static void AssertRechargeEnded(BoardGame g, GeneratorController tree)
+    {
+        Assert.False(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
+        Assert.False(tree.IsOutOfCharges);
+        Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
+        var items = g.Board.AllItemsSpawn.Count;
+        g.TapCell(20);
+        Assert.Equal(items + 1, g.Board.AllItemsSpawn.Count);
+    }
+
     [Fact]
     public void The_popup_shows_the_time_left_and_its_price_at_ten_hard_currency_an_hour()
     {
@@ -58,13 +69,8 @@ public sealed class CooldownPopupTests
         g.Frames(2);
 
         Assert.Equal(3, g.Profile.HardCurrency);
-        Assert.False(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
-        Assert.False(tree.IsOutOfCharges);
+        AssertRechargeEnded(g, tree);
         Assert.False(tree.IsRechargeShown);
-        Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
-        var items = g.Board.AllItemsSpawn.Count;
-        g.TapCell(20);
-        Assert.Equal(items + 1, g.Board.AllItemsSpawn.Count);
     }
 
     /// <summary>Cells 9 and 12 lie under the pay and advert buttons of a panel in the middle of the screen.</summary>
@@ -187,12 +193,7 @@ public sealed class CooldownPopupTests
         g.Frames(2);
 
         Assert.Equal(held - 60, g.Profile.Energy);
-        Assert.False(UIPopupManager.Instance.IsShown(PopupType.ReduceCooldown));
-        Assert.False(tree.IsOutOfCharges);
-        Assert.Equal(0, g.Cell(20).Data.TimeRecharg);
-        var items = g.Board.AllItemsSpawn.Count;
-        g.TapCell(20);
-        Assert.Equal(items + 1, g.Board.AllItemsSpawn.Count);
+        AssertRechargeEnded(g, tree);
     }
 
     [Fact]
