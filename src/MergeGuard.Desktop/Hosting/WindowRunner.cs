@@ -177,7 +177,10 @@ internal sealed class WindowRunner : IScriptSurface
     /// <summary>Loads what needs the open window (the font) and opens the sound device.</summary>
     private ISoundOutput LoadAssets(ILog log)
     {
-        _renderer = new SceneRenderer(TextRenderer.Load(log, _platform.SystemFonts(Environment.GetEnvironmentVariable)));
+        _renderer = new SceneRenderer(TextRenderer.Load(log, _platform.SystemFonts(Environment.GetEnvironmentVariable)))
+        {
+            UseLayers = Environment.GetEnvironmentVariable(SceneRenderer.LayersVariable) != "off",
+        };
         log.Message($"Display scale: {_contentScale * 100:0} %");
         _buttons = _platform.OpenButtonLog(out var why);
         if (_buttons == null) log.Warning($"Input: the mouse button is read once a frame on {_platform.Name} ({why})");

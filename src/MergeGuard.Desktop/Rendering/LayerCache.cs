@@ -7,8 +7,10 @@ namespace MergeGuard.Desktop.Rendering;
 /// Render textures holding subtrees of the scene that have stopped changing, so that a frame draws each of
 /// them as one textured quad instead of every shape again. A subtree qualifies once its signature (what it
 /// would draw: transforms, pictures, colours, texts) has stayed the same for <see cref="StableFrames"/>
-/// frames; it is redrawn into its texture when the signature changes and settles again. Textures are drawn
-/// through the <see cref="Supersampler"/>, which smooths their edges as multisampling would, and are released once their subtree has not been drawn from them for a while, so driver memory stays flat.
+/// frames; it is redrawn into its texture when the signature changes and settles again. Textures are drawn at
+/// window resolution with the pictures from the atlas, so a settled subtree looks as it does drawn part by part,
+/// and only the tiles of them that show anything are drawn (see <see cref="SurfaceTiles"/>). They are released once
+/// their subtree has not been drawn from them for a while, so driver memory stays flat.
 /// </summary>
 internal sealed class LayerCache : IDisposable
 {
@@ -26,12 +28,29 @@ internal sealed class LayerCache : IDisposable
 
     private const int MaxTextureSide = 8192;
 
+    /// <summary>Frames a subtree must stay unchanged after a one-off change that ended a still spell.</summary>
+    public const int CalmStableFrames = 1;
+
+    /// <summary>A still spell this long makes the next change a one-off: the layer is redrawn at once.</summary>
+    public const int CalmFrames = 60;
+
     private struct Entry
     {
         public ulong Signature;
         public int Stable;
         public long Seen;
+
+        /// <summary>True when the last change ended a still spell of at least <see cref="CalmFrames"/>.</summary>
+        public bool AfterCalm;
     }
+
+    /// <summary>
+    /// Frames of stillness the entry needs. A subtree that changed once after a still spell (a counter, a button
+    /// that lit up) is redrawn into its texture at once, which costs about one frame of drawing it part by part,
+    /// rather than drawn part by part for <see cref="StableFrames"/> frames first; a subtree changing again soon
+    /// after (an animation) waits the full count.
+    /// </summary>
+    private static int Required(in Entry e) => e.AfterCalm ? CalmStableFrames : StableFrames;
 
     /// <summary>A render texture and where it goes, in whole window pixels.</summary>
     public sealed class Surface
@@ -39,6 +58,29 @@ internal sealed class LayerCache : IDisposable
         public RenderTexture2D Target;
         public int Width, Height;
         public int X, Y, W, H;
+
+        /// <summary>Its window tiles (see <see cref="SurfaceTiles"/>): the first tile's column and row, the counts, and each tile's kind.</summary>
+        public int TileX0, TileY0, TileCols, TileRows;
+        public byte[] Tiles;
+
+        /// <summary>When set, the rectangles (surface pixels) a frame draws of it, instead of the whole.</summary>
+        public bool Planned;
+        public Run[] Runs;
+        public int RunCount;
+    }
+
+    /// <summary>A rectangle of a surface, in its pixels from its top-left corner.</summary>
+    public struct Run
+    {
+        public int X, Y, W, H;
+
+        public Run(int x, int y, int w, int h)
+        {
+            X = x;
+            Y = y;
+            W = w;
+            H = h;
+        }
     }
 
     /// <summary>Textures a layer may be split into, with moving parts drawn live between them.</summary>
@@ -52,6 +94,7 @@ internal sealed class LayerCache : IDisposable
         public ulong Signature;
         public bool Valid;
         public long Used;
+
     }
 
     private readonly Dictionary<Node, Entry> _entries = new();
@@ -82,6 +125,7 @@ internal sealed class LayerCache : IDisposable
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_entries, node, out var existed);
         if (!existed || e.Signature != signature)
         {
+            e.AfterCalm = existed && e.Stable >= CalmFrames;
             e.Signature = signature;
             e.Stable = 0;
             e.Seen = _frame;
@@ -96,7 +140,7 @@ internal sealed class LayerCache : IDisposable
     public bool IsSettled(Node node, out ulong signature)
     {
         signature = 0;
-        if (!_entries.TryGetValue(node, out var e) || e.Seen != _frame || e.Stable < StableFrames) return false;
+        if (!_entries.TryGetValue(node, out var e) || e.Seen != _frame || e.Stable < Required(e)) return false;
         signature = e.Signature;
         return true;
     }
@@ -132,7 +176,7 @@ internal sealed class LayerCache : IDisposable
         s.Width = s.Height = 0;
         var target = Raylib.LoadRenderTexture(RoundUp(width), RoundUp(height));
         if (!Raylib.IsRenderTextureValid(target)) return false;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         s.Target = target;
         s.Width = target.Texture.Width;
         s.Height = target.Texture.Height;

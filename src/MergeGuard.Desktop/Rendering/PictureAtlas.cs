@@ -13,7 +13,12 @@ internal sealed class PictureAtlas : IDisposable
     /// <summary>Side of a page in pixels.</summary>
     public const int PageSide = 2048;
 
-    public const int MaxPages = 4;
+    /// <summary>
+    /// Pages there may be (16 MB each, made as needed). Four were too few at 1080 x 1920 for the catalogue painted
+    /// during loading with the hidden pages painted ahead: pages were emptied and repainted for seconds after a
+    /// page opened.
+    /// </summary>
+    public const int MaxPages = 8;
 
     public sealed class Page
     {

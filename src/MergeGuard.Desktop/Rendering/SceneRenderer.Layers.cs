@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeGuard.Engine.Animation;
 using MergeGuard.Engine.Core;
 using MergeGuard.Engine.Scene;
 using Raylib_cs;
@@ -29,6 +30,7 @@ internal sealed partial class SceneRenderer
             _levelMin[0] = min;
             _levelMax[0] = max;
             layer.Count = _topLevel / 2 + 1;
+            PaintMissing(node, world, opacity, true);
             for (int i = 0; i < layer.Count; i++)
             {
                 if (!WindowBounds(_levelMin[i], _levelMax[i], out var x, out var y, out var w, out var h) ||
@@ -42,6 +44,7 @@ internal sealed partial class SceneRenderer
                 RenderLayer(layer.Surfaces[i], node, world, opacity);
             }
             _level = 0;
+            PlanSurfaces(layer);
             layer.Signature = signature;
             layer.Valid = true;
         }
@@ -64,30 +67,59 @@ internal sealed partial class SceneRenderer
         s.H = h;
     }
 
+    /// <summary>Sorts the tiles of a layer's freshly drawn textures and plans what of each a frame draws; a texture that cannot be read is drawn whole.</summary>
+    private void PlanSurfaces(LayerCache.Layer layer)
+    {
+        _gpu.Mark();
+        var readable = true;
+        for (int i = 0; i < layer.Count; i++) readable &= SurfaceTiles.Classify(layer.Surfaces[i]);
+        _gpu.Mark();
+        for (int i = 0; i < layer.Count; i++)
+        {
+            var s = layer.Surfaces[i];
+            s.Planned = readable;
+            if (readable) SurfaceTiles.Plan(s, new ReadOnlySpan<LayerCache.Surface>(layer.Surfaces, i + 1, layer.Count - i - 1));
+        }
+    }
+
     private void DrawSurface(LayerCache.Surface s)
     {
-        var source = new Rectangle(0, s.Height - s.H, s.W, -s.H);
-        var scale = _box.Scale;
-        var dest = new Rectangle((s.X - _box.Offset.X) / scale, (s.Y - _box.Offset.Y) / scale, s.W / scale, s.H / scale);
         UseTexture(s.Target.Texture.Id);
+        if (!s.Planned)
+        {
+            DrawSurfacePart(s, 0, 0, s.W, s.H);
+            return;
+        }
+        for (int i = 0; i < s.RunCount; i++)
+        {
+            var r = s.Runs[i];
+            DrawSurfacePart(s, r.X, r.Y, r.W, r.H);
+        }
+    }
+
+    private void DrawSurfacePart(LayerCache.Surface s, int x, int y, int w, int h)
+    {
+        var source = new Rectangle(x, s.Height - y - h, w, -h);
+        var scale = _box.Scale;
+        var dest = new Rectangle((s.X + x - _box.Offset.X) / scale, (s.Y + y - _box.Offset.Y) / scale, w / scale, h / scale);
         Raylib.DrawTexturePro(s.Target.Texture, source, dest, Vector2.Zero, 0f, RColor.White);
     }
 
     /// <summary>
-    /// Draws the subtree (the group being drawn of it) into the surface's texture with its colour premultiplied
-    /// by its alpha, so that the quad blends over the frame exactly as the shapes themselves would.
+    /// Draws the subtree (the group being drawn of it) into the surface's texture at window resolution, pictures
+    /// from the atlas as the frame draws them, with colour premultiplied by its alpha, so that the quad blends
+    /// over the frame exactly as the parts themselves would and a layer looks the same settled or not.
     /// </summary>
     private void RenderLayer(LayerCache.Surface layer, Node node, in Matrix3x2 world, float opacity)
     {
         var mainBox = _box;
         var mainViewport = _viewport;
-        const int ss = Supersampler.Factor;
         EndClip();
-        var scratch = _supersampler.Scratch(layer.W * ss, layer.H * ss);
-        _box = mainBox.Shifted(new Vector2(-layer.X, -layer.Y), ss, new Vector2(scratch.Texture.Width, scratch.Texture.Height));
-        _viewport = new Rectangle(0, 0, layer.W * ss, layer.H * ss);
+        var target = layer.Target;
+        _box = mainBox.Shifted(new Vector2(-layer.X, -layer.Y), 1f, new Vector2(target.Texture.Width, target.Texture.Height));
+        _viewport = new Rectangle(0, 0, layer.W, layer.H);
 
-        BeginTarget(scratch);
+        BeginTarget(target);
         Raylib.ClearBackground(Transparent);
         BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
         BeginClip(_viewport);
@@ -97,13 +129,38 @@ internal sealed partial class SceneRenderer
         _drawingLayer = false;
         EndClip();
         EndTarget();
-        _supersampler.Resolve(layer.Target, 0, 0, layer.W, layer.H, _gpu);
 
         _box = mainBox;
         _viewport = mainViewport;
         _lastTexture = 0;
         BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
         BeginClip(_viewport);
+    }
+
+    /// <summary>
+    /// Paints into the atlas whatever pictures of the subtree it lacks, before the subtree is drawn into a layer:
+    /// painting switches targets, which cannot happen halfway through drawing a layer.
+    /// </summary>
+    private void PaintMissing(Node node, in Matrix3x2 parentWorld, float parentOpacity, bool isTop)
+    {
+        if (!node.Active || node.IsDestroyed) return;
+        var opacity = isTop ? parentOpacity : parentOpacity * node.Opacity;
+        if (opacity <= 0.002f) return;
+        var world = isTop ? parentWorld : node.LocalMatrix * parentWorld;
+        if (node is Sprite { Picture: not null, Fill: FillMethod.None } sprite && sprite.Size.X > 0 && sprite.Size.Y > 0)
+        {
+            var skeleton = sprite.GetComponent<SkeletonAnimation>();
+            if (skeleton == null || !skeleton.IsActiveAndEnabled)
+            {
+                var g = NodeGeometry.Of(sprite, world, _host.Screen);
+                var info = Recipe(sprite.Picture);
+                var tint = Paint.ToRaylib(sprite.Tint, opacity);
+                if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
+                if (!_painter.HasTwinkles(info)) CachedEntry(info, g.Size, tint, sprite.FlipX ^ g.Mirrored, out _);
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) PaintMissing(children[i], world, opacity, false);
     }
 
     /// <summary>The whole window pixels a box in virtual pixels covers, within the viewport.</summary>

@@ -19,11 +19,11 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// Draws the picture as a quad from the atlas, drawing it there first when it is new; false when the
-    /// picture is too big or too small to cache and must be drawn directly.
+    /// picture is too big or too small to cache and must be drawn directly (or is missing and may not be painted now).
     /// </summary>
-    private bool DrawCachedPicture(PictureInfo info, in NodeGeometry g, RColor tint, bool flip)
+    private bool DrawCachedPicture(PictureInfo info, in NodeGeometry g, RColor tint, bool flip, bool mayPaint)
     {
-        if (!CachedEntry(info, g.Size, tint, flip, out var entry)) return false;
+        if (mayPaint ? !CachedEntry(info, g.Size, tint, flip, out var entry) : !CachedOnly(info, g.Size, tint, flip, out entry)) return false;
         var scale = _box.Scale;
         var slot = entry.Slot;
         var page = slot.Page.Target.Texture;
@@ -46,6 +46,13 @@ internal sealed partial class SceneRenderer
         if (_pictures.TryGet(key, out entry)) return true;
         if (!_pictures.ShouldPaint(key, out entry)) return true;
         return PaintIntoAtlas(key, info, out entry);
+    }
+
+    /// <summary>The picture's entry in the cache at this size and colour when it is there already.</summary>
+    private bool CachedOnly(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Entry entry)
+    {
+        entry = null;
+        return CacheKey(info, size, tint, flip, out var key) && _pictures.TryGet(key, out entry);
     }
 
     /// <summary>The cache's key for the picture at a size in virtual pixels; false when it is not cached at that size.</summary>

@@ -87,6 +87,12 @@ internal sealed partial class SceneRenderer : IDisposable
         _host = null;
     }
 
+    /// <summary>Set to "off" in the environment, nothing is drawn from layers: for measuring and for comparing what they draw.</summary>
+    public const string LayersVariable = "MERGEGUARD_LAYERS";
+
+    /// <summary>False: every subtree is drawn part by part every frame.</summary>
+    public bool UseLayers { get; set; } = true;
+
     private LayerExplainer _explainer;
     private readonly RestlessLabels _restless = new();
 
@@ -192,7 +198,7 @@ internal sealed partial class SceneRenderer : IDisposable
             }
         }
         sig.Add(moving);
-        if (moving * 4 <= drawables && node.Parent != null &&
+        if (UseLayers && moving * 4 <= drawables && node.Parent != null &&
             (drawables >= LayerCache.MinDrawables || area >= LayerCache.MinScreenShare * _host.Screen.Size.X * _host.Screen.Size.Y))
         {
             var reset = _layers.Observe(node, sig.Value);
@@ -276,8 +282,10 @@ internal sealed partial class SceneRenderer : IDisposable
         if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
         var flip = sprite.FlipX ^ g.Mirrored;
 
-        if (!_drawingLayer && sprite.Fill == FillMethod.None && (skeleton == null || !skeleton.IsActiveAndEnabled) &&
-            DrawCachedPicture(info, g, tint, flip))
+        // In a layer a picture is drawn from the atlas only when it is there already (painting would end the
+        // layer's target) and has no twinkles, which change with time and must be seen drawn to be found moving.
+        if (sprite.Fill == FillMethod.None && (skeleton == null || !skeleton.IsActiveAndEnabled) &&
+            (!_drawingLayer || !_painter.HasTwinkles(info)) && DrawCachedPicture(info, g, tint, flip, !_drawingLayer))
         {
             if (_painter.HasTwinkles(info))
             {

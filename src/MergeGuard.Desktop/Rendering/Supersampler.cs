@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace MergeGuard.Desktop.Rendering;
 
 /// <summary>
-/// One scratch render texture at twice the resolution of whatever is being cached: the content is drawn
-/// there, then filtered down into its place in the cached texture, so cached layers and pictures get smooth
-/// edges while each frame reads textures at window resolution only.
+/// One scratch render texture at twice the resolution of a picture being painted into the atlas: the picture
+/// is drawn there, then filtered down into its place, so cached pictures get smooth edges while each frame reads
+/// textures at window resolution only.
 /// </summary>
 internal sealed class Supersampler : IDisposable
 {

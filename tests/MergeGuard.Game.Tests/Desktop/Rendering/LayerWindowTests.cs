@@ -1,4 +1,5 @@
 using System.Globalization;
+using Raylib_cs;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -39,5 +40,74 @@ public sealed class LayerWindowTests : DesktopTest
         var median = last[last.Count / 2];
         Assert.True(median <= 32, $"a still hero screen took {median} draw calls a frame (last frames: {string.Join(' ', batches.TakeLast(60))})");
         Assert.Contains("Layer does not settle: UILoading", run.Out + File.ReadAllText(Path.Combine(data, "game.log")));
+    }
+
+    /// <summary>
+    /// The same recorded play replayed twice in the window, drawn from settled layers (each texture drawn only
+    /// where it shows something and is not hidden under an opaque part of a later one) and part by part: the two
+    /// pictures may differ only by the rounding of colours stored in a texture.
+    /// </summary>
+    [Theory]
+    [InlineData("heroscreen", "wait 3\ntap BattleHud/BtnBack\nwait 1\ntap TabBar/Tab_Heroes\nwait 0.5\ntap Card_0/BtnOption\ntap Card_0/BtnShowInfo\nwait 4\n")]
+    [InlineData("board", "wait 3\ntap BattleHud/BtnBack\nwait 5\n")]
+    public void A_screen_drawn_from_layers_looks_as_it_does_drawn_part_by_part(string screen, string steps)
+    {
+        if (RealWindow.Skipped(_output)) return;
+        var script = Path.Combine(_dir, screen + ".txt");
+        File.WriteAllText(script, steps);
+        var recording = Path.Combine(_dir, screen + ".input");
+        var recorded = DesktopApp.Run("--headless", "--no-tutorial", "--seed", "7", "--data-dir",
+            Directory.CreateDirectory(Path.Combine(_dir, "record")).FullName, "--script", script, "--record", recording);
+        Assert.True(recorded.Exit == 0, recorded.Err);
+
+        string Shot(string layers)
+        {
+            var png = Path.Combine(_dir, $"{screen}-{layers}.png");
+            var data = Directory.CreateDirectory(Path.Combine(_dir, "replay-" + layers)).FullName;
+            var env = new Dictionary<string, string> { ["MERGEGUARD_LAYERS"] = layers };
+            var run = DesktopApp.Run(env, "--data-dir", data, "--replay", recording, "--screenshot", png);
+            Assert.True(run.Exit == 0, run.Err);
+            return png;
+        }
+
+        var (pixels, over8, largest) = Differences(Shot("on"), Shot("off"));
+        _output.WriteLine($"{screen}: {pixels} pixels, {over8} differ by more than 8, largest difference {largest}");
+        Assert.True(largest <= 32 && over8 <= pixels / 10000,
+            $"{screen}: {over8} of {pixels} pixels differ by more than 8, the largest by {largest}");
+    }
+
+    private static unsafe (int Pixels, int Over8, int Largest) Differences(string a, string b)
+    {
+        var imageA = Raylib.LoadImage(a);
+        var imageB = Raylib.LoadImage(b);
+        try
+        {
+            Assert.Equal((imageA.Width, imageA.Height), (imageB.Width, imageB.Height));
+            var colorsA = Raylib.LoadImageColors(imageA);
+            var colorsB = Raylib.LoadImageColors(imageB);
+            try
+            {
+                var n = imageA.Width * imageA.Height;
+                int over8 = 0, largest = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    var d = Math.Max(Math.Max(Math.Abs(colorsA[i].R - colorsB[i].R), Math.Abs(colorsA[i].G - colorsB[i].G)),
+                        Math.Abs(colorsA[i].B - colorsB[i].B));
+                    if (d > 8) over8++;
+                    largest = Math.Max(largest, d);
+                }
+                return (n, over8, largest);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colorsA);
+                Raylib.UnloadImageColors(colorsB);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(imageA);
+            Raylib.UnloadImage(imageB);
+        }
     }
 }
