@@ -107,8 +107,8 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// Draws the subtree (the group being drawn of it) into the surface's texture at window resolution, pictures
-    /// from the atlas as the frame draws them, with colour premultiplied by its alpha, so that the quad blends
-    /// over the frame exactly as the parts themselves would and a layer looks the same settled or not.
+    /// from the atlas as the frame draws them (the others through the supersampler), with colour premultiplied by
+    /// its alpha, so that the quad blends over the frame exactly as the parts themselves would.
     /// </summary>
     private void RenderLayer(LayerCache.Surface layer, Node node, in Matrix3x2 world, float opacity)
     {
@@ -116,6 +116,7 @@ internal sealed partial class SceneRenderer
         var mainViewport = _viewport;
         EndClip();
         var target = layer.Target;
+        _layerTarget = target;
         _box = mainBox.Shifted(new Vector2(-layer.X, -layer.Y), 1f, new Vector2(target.Texture.Width, target.Texture.Height));
         _viewport = new Rectangle(0, 0, layer.W, layer.H);
 
@@ -133,6 +134,52 @@ internal sealed partial class SceneRenderer
         _box = mainBox;
         _viewport = mainViewport;
         _lastTexture = 0;
+        BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
+        BeginClip(_viewport);
+    }
+
+    /// <summary>The texture of the layer being drawn into.</summary>
+    private RenderTexture2D _layerTarget;
+
+    /// <summary>True while a part of a layer is drawn into the supersampler's scratch.</summary>
+    private bool _inPart;
+
+    /// <summary>
+    /// Draws a picture that is not in the atlas (too big, a filling bar, one with twinkles) into the layer being
+    /// drawn through the supersampler, blended over what the layer holds, so it gets the smooth edges the atlas
+    /// gives the others.
+    /// </summary>
+    private void DrawPartSmooth(Sprite sprite, in Matrix3x2 world, float opacity)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        ExtendOwn(sprite, world, ref min, ref max);
+        if (!WindowBounds(min, max, out var x, out var y, out var w, out var h)) return;
+        var layerBox = _box;
+        var layerViewport = _viewport;
+        var layerTarget = _layerTarget;
+        const int ss = Supersampler.Factor;
+        EndClip();
+        EndTarget();
+        var scratch = _supersampler.Scratch(w * ss, h * ss);
+        _box = layerBox.Shifted(new Vector2(-x, -y), ss, new Vector2(scratch.Texture.Width, scratch.Texture.Height));
+        _viewport = new Rectangle(0, 0, w * ss, h * ss);
+        BeginTarget(scratch);
+        BeginClip(_viewport);
+        Raylib.ClearBackground(Transparent);
+        BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
+        _lastTexture = 0;
+        _inPart = true;
+        DrawSprite(sprite, world, opacity);
+        _inPart = false;
+        EndClip();
+        EndTarget();
+        _supersampler.Composite(layerTarget, x, y, w, h, _gpu);
+
+        _box = layerBox;
+        _viewport = layerViewport;
+        _lastTexture = 0;
+        BeginTarget(layerTarget);
         BeginCamera(new Camera2D(_box.Offset, Vector2.Zero, 0f, _box.Scale));
         BeginClip(_viewport);
     }

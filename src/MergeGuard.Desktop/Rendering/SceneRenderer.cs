@@ -294,6 +294,11 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             return;
         }
+        if (_drawingLayer && !_inPart)
+        {
+            DrawPartSmooth(sprite, world, opacity);
+            return;
+        }
         UseTexture(ShapesTexture);
 
         var rotated = g.IsRotated;

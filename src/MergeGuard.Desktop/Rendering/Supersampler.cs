@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace MergeGuard.Desktop.Rendering;
 
 /// <summary>
-/// One scratch render texture at twice the resolution of a picture being painted into the atlas: the picture
-/// is drawn there, then filtered down into its place, so cached pictures get smooth edges while each frame reads
-/// textures at window resolution only.
+/// One scratch render texture at twice the resolution of a picture being painted into the atlas or a layer:
+/// the picture is drawn there, then filtered down into its place, so cached pictures and layers get smooth
+/// edges while each frame reads textures at window resolution only.
 /// </summary>
 internal sealed class Supersampler : IDisposable
 {
@@ -52,6 +52,23 @@ internal sealed class Supersampler : IDisposable
         Raylib.DrawTexturePro(tex, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, Color.White);
         gpu.Mark();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        gpu.Mark();
+        Raylib.EndTextureMode();
+        gpu.Mark();
+    }
+
+    /// <summary>
+    /// Filters the scratch's top-left <paramref name="width"/> x <paramref name="height"/> times the factor over
+    /// the target's pixels at (<paramref name="x"/>, <paramref name="y"/>), blended over what is there.
+    /// </summary>
+    public void Composite(RenderTexture2D target, int x, int y, int width, int height, BatchCounter gpu)
+    {
+        var tex = _scratch.Texture;
+        var source = new Rectangle(0, tex.Height - height * Factor, width * Factor, -height * Factor);
+        gpu.Mark();
+        Raylib.BeginTextureMode(target);
+        gpu.Mark();
+        Raylib.DrawTexturePro(tex, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, Color.White);
         gpu.Mark();
         Raylib.EndTextureMode();
         gpu.Mark();

@@ -44,8 +44,10 @@ public sealed class LayerWindowTests : DesktopTest
 
     /// <summary>
     /// The same recorded play replayed twice in the window, drawn from settled layers (each texture drawn only
-    /// where it shows something and is not hidden under an opaque part of a later one) and part by part: the two
-    /// pictures may differ only by the rounding of colours stored in a texture.
+    /// where it shows something and is not hidden under an opaque part of a later one) and part by part. Pictures
+    /// from the atlas look the same both ways; those drawn as shapes (too big for the atlas, filling bars) get
+    /// smoothed edges in a layer. So the two may differ along edges, never over a whole block of pixels, as a part
+    /// missing, moved or drawn in the wrong order would.
     /// </summary>
     [Theory]
     [InlineData("heroscreen", "wait 3\ntap BattleHud/BtnBack\nwait 1\ntap TabBar/Tab_Heroes\nwait 0.5\ntap Card_0/BtnOption\ntap Card_0/BtnShowInfo\nwait 4\n")]
@@ -70,13 +72,16 @@ public sealed class LayerWindowTests : DesktopTest
             return png;
         }
 
-        var (pixels, over8, largest) = Differences(Shot("on"), Shot("off"));
-        _output.WriteLine($"{screen}: {pixels} pixels, {over8} differ by more than 8, largest difference {largest}");
-        Assert.True(largest <= 32 && over8 <= pixels / 10000,
-            $"{screen}: {over8} of {pixels} pixels differ by more than 8, the largest by {largest}");
+        var (pixels, over8, blocks) = Differences(Shot("on"), Shot("off"));
+        _output.WriteLine($"{screen}: {pixels} pixels, {over8} differ by more than 8, {blocks} blocks of {Block}x{Block} differ throughout");
+        Assert.True(blocks == 0 && over8 <= pixels * 3 / 100,
+            $"{screen}: {over8} of {pixels} pixels differ by more than 8; {blocks} blocks of {Block}x{Block} differ by more than 32 throughout");
     }
 
-    private static unsafe (int Pixels, int Over8, int Largest) Differences(string a, string b)
+    private const int Block = 8;
+
+    /// <summary>Pixels, those differing by more than 8 in a channel, and blocks in which every pixel differs by more than 32.</summary>
+    private static unsafe (int Pixels, int Over8, int Blocks) Differences(string a, string b)
     {
         var imageA = Raylib.LoadImage(a);
         var imageB = Raylib.LoadImage(b);
@@ -87,16 +92,23 @@ public sealed class LayerWindowTests : DesktopTest
             var colorsB = Raylib.LoadImageColors(imageB);
             try
             {
-                var n = imageA.Width * imageA.Height;
-                int over8 = 0, largest = 0;
-                for (int i = 0; i < n; i++)
+                int width = imageA.Width, height = imageA.Height;
+                int Difference(int i) => Math.Max(Math.Max(Math.Abs(colorsA[i].R - colorsB[i].R), Math.Abs(colorsA[i].G - colorsB[i].G)),
+                    Math.Abs(colorsA[i].B - colorsB[i].B));
+                var over8 = 0;
+                for (int i = 0; i < width * height; i++)
+                    if (Difference(i) > 8) over8++;
+                var blocks = 0;
+                for (int by = 0; by + Block <= height; by += Block)
+                for (int bx = 0; bx + Block <= width; bx += Block)
                 {
-                    var d = Math.Max(Math.Max(Math.Abs(colorsA[i].R - colorsB[i].R), Math.Abs(colorsA[i].G - colorsB[i].G)),
-                        Math.Abs(colorsA[i].B - colorsB[i].B));
-                    if (d > 8) over8++;
-                    largest = Math.Max(largest, d);
+                    var all = true;
+                    for (int y = by; y < by + Block && all; y++)
+                    for (int x = bx; x < bx + Block && all; x++)
+                        all = Difference(y * width + x) > 32;
+                    if (all) blocks++;
                 }
-                return (n, over8, largest);
+                return (width * height, over8, blocks);
             }
             finally
             {
