@@ -8,8 +8,9 @@ namespace MergeGuard.Desktop.Rendering;
 /// them as one textured quad instead of every shape again. A subtree qualifies once its signature (what it
 /// would draw: transforms, pictures, colours, texts) has stayed the same for <see cref="StableFrames"/>
 /// frames; it is redrawn into its texture when the signature changes and settles again. Textures are drawn at
-/// window resolution with the pictures from the atlas, so a settled subtree looks as it does drawn part by part,
-/// and only the tiles of them that show anything are drawn (see <see cref="SurfaceTiles"/>). They are released once
+/// window resolution with the pictures from the atlas (those it cannot hold through the supersampler), so a settled
+/// subtree looks as it does drawn part by part but for smoother shapes, and only the tiles of them that show anything
+/// are drawn (see <see cref="SurfaceTiles"/>). They are released once
 /// their subtree has not been drawn from them for a while, so driver memory stays flat.
 /// </summary>
 internal sealed class LayerCache : IDisposable

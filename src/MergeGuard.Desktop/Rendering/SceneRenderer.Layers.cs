@@ -201,9 +201,7 @@ internal sealed partial class SceneRenderer
             {
                 var g = NodeGeometry.Of(sprite, world, _host.Screen);
                 var info = Recipe(sprite.Picture);
-                var tint = Paint.ToRaylib(sprite.Tint, opacity);
-                if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
-                if (!_painter.HasTwinkles(info)) CachedEntry(info, g.Size, tint, sprite.FlipX ^ g.Mirrored, out _);
+                if (!_painter.HasTwinkles(info)) CachedEntry(info, g.Size, TintOf(sprite, skeleton, opacity), sprite.FlipX ^ g.Mirrored, out _);
             }
         }
         var children = node.Children;

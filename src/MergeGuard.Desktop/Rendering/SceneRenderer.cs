@@ -276,10 +276,8 @@ internal sealed partial class SceneRenderer : IDisposable
         ReadPose(sprite);
 
         var info = Recipe(sprite.Picture);
-        // A figure's colour belongs to its skeleton (damage flashes, death fades), as on a skeletal runtime.
         var skeleton = sprite.GetComponent<SkeletonAnimation>();
-        var tint = Paint.ToRaylib(skeleton == null ? sprite.Tint : skeleton.Tint, opacity);
-        if (sprite is Button { IsPressed: true }) tint = Paint.Shade(tint, PressedShade);
+        var tint = TintOf(sprite, skeleton, opacity);
         var flip = sprite.FlipX ^ g.Mirrored;
 
         // In a layer a picture is drawn from the atlas only when it is there already (painting would end the
@@ -336,6 +334,13 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         if (rotated) Rlgl.PopMatrix();
+    }
+
+    /// <summary>The colour a sprite's picture is drawn in: a figure's belongs to its skeleton (damage flashes, death fades), as on a skeletal runtime.</summary>
+    private static RColor TintOf(Sprite sprite, SkeletonAnimation skeleton, float opacity)
+    {
+        var tint = Paint.ToRaylib(skeleton == null ? sprite.Tint : skeleton.Tint, opacity);
+        return sprite is Button { IsPressed: true } ? Paint.Shade(tint, PressedShade) : tint;
     }
 
     private void PaintPicture(PictureInfo info, Rectangle rect, RColor tint, bool flip)
