@@ -185,8 +185,9 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Paints into the atlas whatever pictures of the subtree it lacks, before the subtree is drawn into a layer:
-    /// painting switches targets, which cannot happen halfway through drawing a layer.
+    /// Paints into the atlas (those too big for it into textures of their own) whatever pictures of the subtree are
+    /// not there, before the subtree is drawn into a layer: painting switches targets, which cannot happen halfway
+    /// through drawing a layer.
     /// </summary>
     private void PaintMissing(Node node, in Matrix3x2 parentWorld, float parentOpacity, bool isTop)
     {
@@ -201,7 +202,9 @@ internal sealed partial class SceneRenderer
             {
                 var g = NodeGeometry.Of(sprite, world, _host.Screen);
                 var info = Recipe(sprite.Picture);
-                if (!_painter.HasTwinkles(info)) CachedEntry(info, g.Size, TintOf(sprite, skeleton, opacity), sprite.FlipX ^ g.Mirrored, out _);
+                var tint = TintOf(sprite, skeleton, opacity);
+                var flip = sprite.FlipX ^ g.Mirrored;
+                if (!_painter.HasTwinkles(info) && !CachedEntry(info, g.Size, tint, flip, out _)) PaintLarge(info, g.Size, tint, flip);
             }
         }
         var children = node.Children;

@@ -67,6 +67,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _layers.BeginFrame();
         _restless.BeginFrame();
         _pictures.BeginFrame();
+        _large.BeginFrame();
         _explainer?.BeginFrame();
         _cover = null;
         Scan(host.Root, Matrix3x2.Identity, 1f, out _, out _);
@@ -294,6 +295,8 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         if (_drawingLayer && !_inPart)
         {
+            if (sprite.Fill == FillMethod.None && (skeleton == null || !skeleton.IsActiveAndEnabled) && !_painter.HasTwinkles(info) &&
+                DrawLargePicture(info, g, tint, flip)) return;
             DrawPartSmooth(sprite, world, opacity);
             return;
         }
@@ -545,6 +548,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         _layers.Dispose();
         _pictures.Dispose();
+        _large.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
         _supersampler.Dispose();

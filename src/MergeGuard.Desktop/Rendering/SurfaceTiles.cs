@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace MergeGuard.Desktop.Rendering;
@@ -46,7 +48,15 @@ internal static class SurfaceTiles
         }
     }
 
-    /// <summary>The kind of the window tile at (<paramref name="wx"/>, <paramref name="wy"/>) in the surface.</summary>
+    /// <summary>The kind of the window tile at (<paramref name="wx"/>, <paramref name="wy"/>) in the surface, from its texture's pixels read back.</summary>
+    public static unsafe byte Sort(LayerCache.Surface s, ReadOnlySpan<byte> pixels, int wx, int wy)
+    {
+        if (pixels.Length < s.Width * s.Height * 4) throw new ArgumentException("fewer pixels than the surface's texture holds", nameof(pixels));
+        fixed (byte* p = pixels) return Sort(s, p, wx, wy);
+    }
+
+    // Runs for every pixel of a freshly drawn layer, often on the frame a page opens: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe byte Sort(LayerCache.Surface s, byte* pixels, int wx, int wy)
     {
         var x0 = Math.Max(wx, s.X) - s.X;
@@ -54,17 +64,28 @@ internal static class SurfaceTiles
         var y0 = Math.Max(wy, s.Y) - s.Y;
         var y1 = Math.Min(wy + Tile, s.Y + s.H) - s.Y;
         var whole = x1 - x0 == Tile && y1 - y0 == Tile;
+        var width = x1 - x0;
+        var alpha = new Vector<uint>(0xFF000000u);
+        var lanes = Vector<uint>.Count;
         bool any = false, all = true;
         for (int y = y0; y < y1; y++)
         {
             // Render textures hold their rows bottom up: the surface's top row is the texture's last.
-            var row = pixels + ((long)(s.Height - 1 - y) * s.Width + x0) * 4 + 3;
-            for (int x = 0; x < x1 - x0; x++, row += 4)
+            var row = (uint*)(pixels + ((long)(s.Height - 1 - y) * s.Width + x0) * 4);
+            var x = 0;
+            for (; x + lanes <= width; x += lanes)
             {
-                var a = *row;
-                if (a != 0) any = true;
-                if (a != 255) all = false;
+                var a = Unsafe.ReadUnaligned<Vector<uint>>(row + x) & alpha;
+                if (a != Vector<uint>.Zero) any = true;
+                if (a != alpha) all = false;
             }
+            for (; x < width; x++)
+            {
+                var a = row[x] & 0xFF000000u;
+                if (a != 0) any = true;
+                if (a != 0xFF000000u) all = false;
+            }
+            if (any && !all) return Partial;
         }
         if (!any) return Empty;
         return whole && all ? Opaque : Partial;

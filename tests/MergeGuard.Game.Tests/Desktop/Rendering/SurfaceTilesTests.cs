@@ -68,4 +68,41 @@ public sealed class SurfaceTilesTests
         SurfaceTiles.Plan(under, new[] { over });
         Assert.Equal($"0,0,{T},{T} {2 * T},0,{T},{T}", Runs(under));
     }
+
+    /// <summary>
+    /// A surface 50 pixels wide and one tile high whose texture pixels (RGBA, rows bottom up) are all
+    /// <paramref name="fill"/> alpha but for the pixels listed (x, y from the top, alpha); its first tile is whole,
+    /// its second holds 18 columns.
+    /// </summary>
+    private static byte SortOf(int tileX, byte fill, params (int X, int Y, byte A)[] pixels)
+    {
+        var s = new LayerCache.Surface { X = 0, Y = 0, W = 50, H = T, Width = 64, Height = T };
+        var data = new byte[s.Width * s.Height * 4];
+        for (int i = 0; i < data.Length; i += 4)
+        {
+            data[i] = 90;
+            data[i + 3] = fill;
+        }
+        foreach (var (x, y, a) in pixels) data[((s.Height - 1 - y) * s.Width + x) * 4 + 3] = a;
+        return SurfaceTiles.Sort(s, data, tileX * T, 0);
+    }
+
+    [Fact]
+    public void A_tile_is_sorted_by_the_alpha_of_every_pixel_it_holds_down_to_the_last_one()
+    {
+        var cases = new (string Name, byte Expected, byte Actual)[]
+        {
+            ("colour without alpha", SurfaceTiles.Empty, SortOf(0, 0)),
+            ("one faint pixel in the last corner", SurfaceTiles.Partial, SortOf(0, 0, (T - 1, T - 1, 1))),
+            ("one faint pixel in the first row", SurfaceTiles.Partial, SortOf(0, 0, (5, 0, 3))),
+            ("all opaque", SurfaceTiles.Opaque, SortOf(0, 255)),
+            ("opaque but one pixel", SurfaceTiles.Partial, SortOf(0, 255, (17, 9, 254))),
+            ("opaque but the last pixel", SurfaceTiles.Partial, SortOf(0, 255, (T - 1, T - 1, 0))),
+            ("cut tile, empty", SurfaceTiles.Empty, SortOf(1, 0)),
+            ("cut tile, one pixel in its last column", SurfaceTiles.Partial, SortOf(1, 0, (49, 20, 40))),
+            ("cut tile, opaque: it does not hide a whole tile", SurfaceTiles.Partial, SortOf(1, 255)),
+            ("cut tile, texture beyond the surface ignored", SurfaceTiles.Empty, SortOf(1, 0, (55, 3, 255))),
+        };
+        foreach (var (name, expected, actual) in cases) Assert.True(expected == actual, $"{name}: {actual}, expected {expected}");
+    }
 }
