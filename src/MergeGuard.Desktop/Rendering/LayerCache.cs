@@ -154,6 +154,9 @@ internal sealed class LayerCache : IDisposable
         return true;
     }
 
+    /// <summary>The node's layer when it has one, without marking it used.</summary>
+    public bool Peek(Node node, out Layer layer) => _layers.TryGetValue(node, out layer);
+
     /// <summary>The node's layer, made when missing; its surfaces are sized with <see cref="Fit"/>.</summary>
     public Layer Acquire(Node node)
     {

@@ -70,13 +70,14 @@ internal sealed partial class SceneRenderer : IDisposable
         _large.BeginFrame();
         _explainer?.BeginFrame();
         _cover = null;
+        _covered.Reset((int)box.Window.X, (int)box.Window.Y);
         Scan(host.Root, Matrix3x2.Identity, 1f, out _, out _);
         BeginCover();
 
         BeginScene();
         BeginClip(_viewport);
         var v = box.Virtual;
-        if (!_underCover) Raylib.DrawRectangleGradientV(0, 0, (int)v.X, (int)v.Y, Backdrop, BackdropLow);
+        if (!_underCover) DrawBackdrop(v);
         DrawNode(host.Root, Matrix3x2.Identity, 1f);
         _underCover = false;
         PaintAhead();
@@ -204,6 +205,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             var reset = _layers.Observe(node, sig.Value);
             _explainer?.Observed(node, reset, changed, why);
+            if (!reset) NoteCovering(node, sig.Value);
         }
         return sig.Value;
     }
