@@ -119,6 +119,9 @@ internal sealed class PicturePainter
     public static bool FillsItsRect(PictureInfo info) =>
         info.Shape == "bg" && info.Primary.A >= 1f && info.Secondary.A >= 1f;
 
+    /// <summary>True when the picture is one flat rectangle of colour (a dim behind a popup): drawn larger and filtered down it would look the same.</summary>
+    public static bool IsFlat(PictureInfo info) => info.Shape == "dim";
+
     /// <summary>While false, the twinkles that move with time are left out (a cached picture gets them drawn over it).</summary>
     public bool DrawsTwinkles { get; set; } = true;
 

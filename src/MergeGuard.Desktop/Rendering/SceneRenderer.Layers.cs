@@ -204,7 +204,8 @@ internal sealed partial class SceneRenderer
                 var info = Recipe(sprite.Picture);
                 var tint = TintOf(sprite, skeleton, opacity);
                 var flip = sprite.FlipX ^ g.Mirrored;
-                if (!_painter.HasTwinkles(info) && !CachedEntry(info, g.Size, tint, flip, out _)) PaintLarge(info, g.Size, tint, flip);
+                if (!_painter.HasTwinkles(info) && !CachedEntry(info, g.Size, tint, flip, out _) && !PicturePainter.IsFlat(info))
+                    PaintLarge(info, g.Size, tint, flip);
             }
         }
         var children = node.Children;

@@ -295,7 +295,9 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             return;
         }
-        if (_drawingLayer && !_inPart)
+        // Pictures the atlas does not hold are smoothed in a layer, but for a flat rectangle, which has nothing to
+        // smooth and is drawn as it is outside layers.
+        if (_drawingLayer && !_inPart && !PicturePainter.IsFlat(info))
         {
             if (sprite.Fill == FillMethod.None && (skeleton == null || !skeleton.IsActiveAndEnabled) && !_painter.HasTwinkles(info) &&
                 DrawLargePicture(info, g, tint, flip)) return;
