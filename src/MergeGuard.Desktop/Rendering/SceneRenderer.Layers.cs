@@ -204,7 +204,9 @@ internal sealed partial class SceneRenderer
                 var info = Recipe(sprite.Picture);
                 var tint = TintOf(sprite, skeleton, opacity);
                 var flip = sprite.FlipX ^ g.Mirrored;
-                if (!_painter.HasTwinkles(info) && !CachedEntry(info, g.Size, tint, flip, out _) && !PicturePainter.IsFlat(info))
+                // A layer keeps the size it records, so no other size may stand in: without the picture in the atlas the
+                // layer would smooth it itself, at every redraw (a popup's buttons at a loss: 45 ms a redraw).
+                if (!_painter.HasTwinkles(info) && !CachedEntry(info, g.Size, tint, flip, out _, sizeKept: true) && !PicturePainter.IsFlat(info))
                     PaintLarge(info, g.Size, tint, flip);
             }
         }

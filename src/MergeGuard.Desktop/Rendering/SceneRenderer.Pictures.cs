@@ -81,13 +81,16 @@ internal sealed partial class SceneRenderer
         return LargePictures.Takes(w, h) && !_timed.Contains(info);
     }
 
-    /// <summary>The picture's entry in the cache at this size and colour, painted into the atlas when missing.</summary>
-    private bool CachedEntry(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Entry entry)
+    /// <summary>
+    /// The picture's entry in the cache at this size and colour, painted into the atlas when missing (unless the
+    /// size may still be passing, when another size may stand in: see <see cref="PictureCache.ShouldPaint"/>).
+    /// </summary>
+    private bool CachedEntry(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Entry entry, bool sizeKept = false)
     {
         entry = null;
         if (!CacheKey(info, size, tint, flip, out var key)) return false;
         if (_pictures.TryGet(key, out entry)) return true;
-        if (!_pictures.ShouldPaint(key, out entry)) return true;
+        if (!sizeKept && !_pictures.ShouldPaint(key, out entry)) return true;
         return PaintIntoAtlas(key, info, out entry);
     }
 
