@@ -12,11 +12,10 @@ internal sealed class CoveredTiles
     private bool[] _covered = Array.Empty<bool>();
     private int _cols, _rows;
     private LayerCache.Run[] _runs = new LayerCache.Run[16];
+    private int _runCount;
 
     /// <summary>Rectangles (window pixels) found by the last <see cref="Plan"/>.</summary>
-    public ReadOnlySpan<LayerCache.Run> Runs => new(_runs, 0, RunCount);
-
-    public int RunCount { get; private set; }
+    public ReadOnlySpan<LayerCache.Run> Runs => new(_runs, 0, _runCount);
 
     /// <summary>True when some tile is covered.</summary>
     public bool Any { get; private set; }
@@ -55,13 +54,13 @@ internal sealed class CoveredTiles
     /// </summary>
     public void Plan(int x, int y, int width, int height)
     {
-        RunCount = 0;
+        _runCount = 0;
         if (width <= 0 || height <= 0) return;
         var x1 = x + width;
         var y1 = y + height;
         for (int ty = Math.Max(0, y / T); ty * T < y1; ty++)
         {
-            var rowStart = RunCount;
+            var rowStart = _runCount;
             var top = Math.Max(ty * T, y);
             var bottom = Math.Min((ty + 1) * T, y1);
             var tx = Math.Max(0, x / T);
@@ -74,25 +73,10 @@ internal sealed class CoveredTiles
                 }
                 var first = tx;
                 while (tx * T < x1 && !IsCovered(tx, ty)) tx++;
-                Add(Math.Max(first * T, x), top, Math.Min(tx * T, x1), bottom, rowStart);
+                SurfaceTiles.AddRun(ref _runs, ref _runCount, rowStart, Math.Max(first * T, x), top, Math.Min(tx * T, x1), bottom);
             }
         }
     }
 
     private bool IsCovered(int tx, int ty) => tx < _cols && ty < _rows && _covered[ty * _cols + tx];
-
-    private void Add(int left, int top, int right, int bottom, int rowStart)
-    {
-        for (int i = 0; i < rowStart; i++)
-        {
-            ref var r = ref _runs[i];
-            if (r.X == left && r.X + r.W == right && r.Y + r.H == top)
-            {
-                r.H = bottom - r.Y;
-                return;
-            }
-        }
-        if (RunCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-        _runs[RunCount++] = new LayerCache.Run(left, top, right - left, bottom - top);
-    }
 }

@@ -74,12 +74,13 @@ internal sealed partial class SceneRenderer
     /// <summary>The key of a picture too big for the atlas at a size in virtual pixels; false when it is not kept at that size.</summary>
     private bool LargeKey(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Key key)
     {
-        var scale = _box.Scale;
-        var w = (int)MathF.Round(size.X * scale);
-        var h = (int)MathF.Round(size.Y * scale);
-        key = new PictureCache.Key(info, w, h, flip, (uint)(tint.R | tint.G << 8 | tint.B << 16));
-        return LargePictures.Takes(w, h) && !_timed.Contains(info);
+        key = KeyAt(info, size, tint, flip);
+        return LargePictures.Takes(key.Width, key.Height) && !_timed.Contains(info);
     }
+
+    /// <summary>The key of a picture at a size in virtual pixels, drawn at this frame's scale.</summary>
+    private PictureCache.Key KeyAt(PictureInfo info, Vector2 size, RColor tint, bool flip) =>
+        new(info, (int)MathF.Round(size.X * _box.Scale), (int)MathF.Round(size.Y * _box.Scale), flip, (uint)(tint.R | tint.G << 8 | tint.B << 16));
 
     /// <summary>
     /// The picture's entry in the cache at this size and colour, painted into the atlas when missing (unless the
@@ -104,10 +105,8 @@ internal sealed partial class SceneRenderer
     /// <summary>The cache's key for the picture at a size in virtual pixels; false when it is not cached at that size.</summary>
     private bool CacheKey(PictureInfo info, Vector2 size, RColor tint, bool flip, out PictureCache.Key key)
     {
-        var scale = _box.Scale;
-        var w = (int)MathF.Round(size.X * scale);
-        var h = (int)MathF.Round(size.Y * scale);
-        key = new PictureCache.Key(info, w, h, flip, (uint)(tint.R | tint.G << 8 | tint.B << 16));
+        key = KeyAt(info, size, tint, flip);
+        var (w, h) = (key.Width, key.Height);
         return w >= 2 && h >= 2 && w <= PictureCache.MaxSide && h <= PictureCache.MaxSide && !_timed.Contains(info);
     }
 

@@ -132,23 +132,33 @@ internal static class SurfaceTiles
         return true;
     }
 
-    /// <summary>Adds tiles <paramref name="first"/>..<paramref name="last"/> of row <paramref name="ty"/>, growing an equal run ending on the row above instead when there is one.</summary>
+    /// <summary>Adds tiles <paramref name="first"/>..<paramref name="last"/> of row <paramref name="ty"/> to the surface's rectangles.</summary>
     private static void AddRun(LayerCache.Surface s, int first, int last, int ty, int rowStart)
     {
         var x0 = Math.Max((s.TileX0 + first) * Tile, s.X) - s.X;
         var x1 = Math.Min((s.TileX0 + last + 1) * Tile, s.X + s.W) - s.X;
         var y0 = Math.Max((s.TileY0 + ty) * Tile, s.Y) - s.Y;
         var y1 = Math.Min((s.TileY0 + ty + 1) * Tile, s.Y + s.H) - s.Y;
+        s.Runs ??= new LayerCache.Run[16];
+        AddRun(ref s.Runs, ref s.RunCount, rowStart, x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// Adds a rectangle of a row of tiles to <paramref name="runs"/>, growing instead an equal one that ends on
+    /// the row above (those before <paramref name="rowStart"/>, the row's first).
+    /// </summary>
+    public static void AddRun(ref LayerCache.Run[] runs, ref int count, int rowStart, int left, int top, int right, int bottom)
+    {
         for (int i = 0; i < rowStart; i++)
         {
-            ref var r = ref s.Runs[i];
-            if (r.X == x0 && r.X + r.W == x1 && r.Y + r.H == y0)
+            ref var r = ref runs[i];
+            if (r.X == left && r.X + r.W == right && r.Y + r.H == top)
             {
-                r.H = y1 - r.Y;
+                r.H = bottom - r.Y;
                 return;
             }
         }
-        if (s.Runs == null || s.RunCount == s.Runs.Length) Array.Resize(ref s.Runs, Math.Max(16, s.RunCount * 2));
-        s.Runs[s.RunCount++] = new LayerCache.Run(x0, y0, x1 - x0, y1 - y0);
+        if (count == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[count++] = new LayerCache.Run(left, top, right - left, bottom - top);
     }
 }
